@@ -65,7 +65,7 @@ public sealed class GameManager : Singleton<GameManager>
         catch (JsonException e)
         {
             string aside = SetAside.Move(request.Paths);
-            Log.Warning($"Save file {request.Paths} could not be read ({e.Message}); moved it to {aside} and started from the beginning.");
+            Log.Warning($"Save file {request.Paths} could not be read ({e.Message}); moved it to {aside} and started from the defaults.");
             return;
         }
         if (data is null) return;

@@ -99,7 +99,7 @@ public static class JsonHelper
             }
             catch (JsonException e)
             {
-                throw new JsonException($"\"{property.Name}\" does not hold a {member.Type.Name}: {e.Message}", e);
+                throw new JsonException($"\"{property.Name}\" holds a value of the wrong kind: {e.Message}", e);
             }
         }
     }
