@@ -1,0 +1,6 @@
+namespace FiveSteps.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

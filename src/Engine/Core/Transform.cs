@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace FiveSteps.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, relative to its parent. World values are
+/// computed from the chain of parents on every read, so they are never stale and reading them
+/// allocates nothing.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => Object = owner;
+
+    /// <summary>The scene object this transform places.</summary>
+    public SceneObject Object { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>This transform's place among its parent's children.</summary>
+    public int SiblingIndex => Parent?._children.IndexOf(this) ?? Object.World.RootIndexOf(Object);
+
+    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+
+    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+
+    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => MathX.ToEuler(_localRotation);
+        set => _localRotation = MathX.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
+        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathX.ToEuler(Rotation);
+        set => Rotation = MathX.Euler(value);
+    }
+
+    /// <summary>World scale, ignoring any skew that rotated, non-uniformly scaled parents make.</summary>
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Matrix from local to parent space (row vectors: scale, then rotate, then translate).</summary>
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+
+    public Matrix4x4 WorldToLocalMatrix =>
+        Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Turns so that forward points at <paramref name="worldTarget"/>, keeping up towards <paramref name="worldUp"/>.</summary>
+    public void LookAt(Vector3 worldTarget, Vector3 worldUp) => Rotation = MathX.LookRotation(worldTarget - Position, worldUp);
+
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void Translate(Vector3 worldOffset) => Position += worldOffset;
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (or to the scene root), at the end of the
+    /// parent's children. With <paramref name="keepWorld"/> the world pose stays as it was.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepWorld = true)
+    {
+        if (parent == Parent) return;
+        for (Transform? p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this) throw new InvalidOperationException($"'{Object.Name}' cannot be parented under its own child.");
+        }
+
+        Vector3 position = Position;
+        Quaternion rotation = Rotation;
+        Vector3 scale = LossyScale;
+        bool wasActive = Object.ActiveInHierarchy;
+
+        if (Parent is null) Object.World.RemoveRoot(Object);
+        else Parent._children.Remove(this);
+        Parent = parent;
+        if (parent is null) Object.World.AddRoot(Object);
+        else parent._children.Add(this);
+
+        if (keepWorld)
+        {
+            Position = position;
+            Rotation = rotation;
+            Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
+        }
+
+        if (wasActive != Object.ActiveInHierarchy) Object.OnHierarchyActiveChanged();
+    }
+
+    /// <summary>The first descendant (depth first, in child order) with this name, or null.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (Transform child in _children)
+        {
+            if (child.Object.Name == name) return child;
+            Transform? found = child.Find(name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The child at a slash-separated path of names ("Panel/Button"), or null.</summary>
+    public Transform? FindPath(string path)
+    {
+        Transform? current = this;
+        foreach (string part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (Transform child in current._children)
+            {
+                if (child.Object.Name == part) { next = child; break; }
+            }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (Transform? p = this; p is not null; p = p.Parent)
+        {
+            if (p == ancestor) return true;
+        }
+        return false;
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        if (Parent is null) Object.World.RemoveRoot(Object);
+        else Parent._children.Remove(this);
+        Parent = null;
+    }
+
+    private static float Div(float a, float b) => b == 0f ? a : a / b;
+}

@@ -1,0 +1,76 @@
+namespace FiveSteps.Engine;
+
+public sealed partial class World
+{
+    private static readonly Action<Component> PhysicsStep = static c => { if (c.Started) c.InvokePhysicsStep(); };
+    private static readonly Action<Component> UpdateStep = static c => { if (c.Started) c.InvokeUpdate(); };
+
+    private readonly MainLoopSynchronizationContext _syncContext;
+    private float _physicsBacklog;
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time; the order is stated on <see cref="Component"/>.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        if (InFrame) throw new InvalidOperationException("A frame is already running.");
+        using WorldScope scope = Enter();
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            Steps.RunStarts();
+            RunPhysicsSteps();
+            Input.Sample();
+            Ui.ProcessPointer(Input);
+            Steps.Update.ForEach(UpdateStep);
+            Scheduler.RunDue();
+            Routines.ResumeDue();
+            Timers.RunDue();
+            Tweens.Step(Time.FrameDeltaTime);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        EndFrame();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each, as a host without a window does.</summary>
+    public void Run(int frames, float dt)
+    {
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunFor(float seconds, float dt)
+    {
+        double end = Time.Now + seconds;
+        while (!Time.HasPassed(end)) Step(dt);
+    }
+
+    private void RunPhysicsSteps()
+    {
+        _physicsBacklog += Time.FrameDeltaTime;
+        float fixedDt = Time.FixedDeltaTime;
+        int steps = 0;
+        while (_physicsBacklog >= fixedDt - 1e-6f && steps < Time.MaxPhysicsStepsPerFrame)
+        {
+            _physicsBacklog -= fixedDt;
+            steps++;
+            Time.InPhysicsStep = true;
+            try
+            {
+                Steps.Physics.ForEach(PhysicsStep);
+                Physics.Step(fixedDt);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+        }
+        if (steps == Time.MaxPhysicsStepsPerFrame) _physicsBacklog = MathF.Min(_physicsBacklog, fixedDt);
+        if (_physicsBacklog < 0f) _physicsBacklog = 0f;
+    }
+}

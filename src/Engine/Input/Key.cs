@@ -1,0 +1,13 @@
+namespace FiveSteps.Engine;
+
+/// <summary>Keyboard keys the game reads.</summary>
+public enum Key
+{
+    None,
+    P,
+    X,
+    Escape,
+    Space,
+    Enter,
+    R,
+}

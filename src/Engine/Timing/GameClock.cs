@@ -1,0 +1,49 @@
+namespace FiveSteps.Engine;
+
+/// <summary>The world's frame clock. Game time is real time times <see cref="TimeScale"/>; it only moves in <see cref="World.Step"/>.</summary>
+public sealed class GameClock
+{
+    /// <summary>Longest real frame time taken into one frame; a stall longer than this slows the game down instead.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    /// <summary>Game-time length of one physics step.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Most physics steps run in one frame; backlog beyond them is dropped so a slow frame cannot snowball.</summary>
+    public int MaxPhysicsStepsPerFrame { get; set; } = 5;
+
+    /// <summary>Factor from real to game time; 0 pauses the game.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Game time of this frame (or <see cref="FixedDeltaTime"/> inside a physics step).</summary>
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>Game time of this frame, wherever it is read.</summary>
+    public float FrameDeltaTime { get; private set; }
+
+    /// <summary>Real time of this frame, after the stall clamp.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game time since the world began, at this frame.</summary>
+    public double Now { get; private set; }
+
+    /// <summary>Real time since the world began.</summary>
+    public double RealNow { get; private set; }
+
+    /// <summary>Frames begun since the world was made; the first frame is 1.</summary>
+    public long FrameCount { get; private set; }
+
+    public bool InPhysicsStep { get; internal set; }
+
+    internal void BeginFrame(float realDeltaSeconds)
+    {
+        UnscaledDeltaTime = Math.Clamp(realDeltaSeconds, 0f, MaxFrameTime);
+        FrameDeltaTime = UnscaledDeltaTime * TimeScale;
+        Now += FrameDeltaTime;
+        RealNow += UnscaledDeltaTime;
+        FrameCount++;
+    }
+
+    /// <summary>Whether a moment of game time has been reached, allowing for rounding in the summed frame times.</summary>
+    public bool HasPassed(double moment) => Now >= moment - 1e-6;
+}
