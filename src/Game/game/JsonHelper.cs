@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using FiveSteps.Engine;
@@ -30,6 +31,8 @@ public static class JsonHelper
     };
 
     private static readonly JsonSerializerOptions ValueOptions = new() { Encoder = Encoder, IncludeFields = true };
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static readonly ConcurrentDictionary<Type, Member[]> MembersByType = new();
 
@@ -80,10 +83,9 @@ public static class JsonHelper
         Fill(target, File.ReadAllBytes(target.Paths));
     }
 
-    private static void Fill(object record, ReadOnlyMemory<byte> bytes)
+    private static void Fill(object record, byte[] bytes)
     {
-        if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
-        using JsonDocument document = JsonDocument.Parse(bytes);
+        using JsonDocument document = JsonDocument.Parse(Decode(bytes));
         JsonElement root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new JsonException($"The file holds a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object.");
@@ -101,6 +103,19 @@ public static class JsonHelper
             {
                 throw new JsonException($"\"{property.Name}\" holds a value of the wrong kind: {e.Message}", e);
             }
+        }
+    }
+
+    private static string Decode(byte[] bytes)
+    {
+        ReadOnlySpan<byte> text = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsSpan(Utf8Bom.Length) : bytes;
+        try
+        {
+            return StrictUtf8.GetString(text);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new JsonException("The file is not UTF-8 text.", e);
         }
     }
 

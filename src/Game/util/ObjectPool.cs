@@ -19,7 +19,7 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     protected override void OnCreate()
     {
         base.OnCreate();
-        // A copy refused outside a frame is already gone; copies under it would have no live parent.
+        // A second pool refused outside a frame is destroyed at once; copies made under it would hang off a dead object.
         if (IsAlive) FillPool();
     }
 

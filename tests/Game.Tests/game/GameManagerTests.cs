@@ -57,16 +57,24 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal([0, 2], second.ownedWeapons);
     }
 
-    [Theory]
-    [InlineData("{\"level\": 3, \"money\": ")]
-    [InlineData("not json at all")]
-    [InlineData("")]
-    [InlineData("null")]
-    [InlineData("{\"level\": \"three\", \"money\": 10}")]
-    [InlineData("{\"level\": 1, \"ownedWeapons\": {\"0\": 1}}")]
-    public void A_save_file_that_cannot_be_read_is_set_aside_with_one_log_line_and_the_game_starts_fresh(string text)
+    public static TheoryData<string, byte[]> UnreadableFiles => new()
     {
-        File.WriteAllText(_scene.SavePath, text);
+        { "cut short", Utf8("{\"level\": 3, \"money\": ") },
+        { "not JSON", Utf8("not json at all") },
+        { "empty", [] },
+        { "null", Utf8("null") },
+        { "text for a number", Utf8("{\"level\": \"three\", \"money\": 10}") },
+        { "object for a list", Utf8("{\"level\": 1, \"ownedWeapons\": {\"0\": 1}}") },
+        { "bad UTF-8 in a key", [.. Utf8("{\""), 0xFF, .. Utf8("\": 1}")] },
+        { "bad UTF-8 in a value", [.. Utf8("{\"level\": \""), 0xC3, .. Utf8("\"}")] },
+        { "UTF-16", [0xFF, 0xFE, (byte)'{', 0, (byte)'}', 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_save_file_that_cannot_be_read_is_set_aside_with_one_log_line_and_the_game_starts_fresh(string kind, byte[] content)
+    {
+        File.WriteAllBytes(_scene.SavePath, content);
 
         GameManager manager = _scene.Create<GameManager>("GameManager");
 
@@ -75,7 +83,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.False(File.Exists(_scene.SavePath));
         string aside = Assert.Single(Directory.GetFiles(_scene.DataDir));
         Assert.StartsWith("GameData.corrupt-", Path.GetFileName(aside));
-        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.True(content.AsSpan().SequenceEqual(File.ReadAllBytes(aside)), $"The {kind} file was not kept as it was.");
         (LogLevel level, string line) = Assert.Single(_scene.LogLines);
         Assert.Equal(LogLevel.Warning, level);
         Assert.Contains(_scene.SavePath, line);
@@ -131,4 +139,6 @@ public sealed class GameManagerTests : IDisposable
         _scene.World.RunFor(2f, SceneFixture.Frame);
         Assert.False(manager.isInitOver);
     }
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
 }

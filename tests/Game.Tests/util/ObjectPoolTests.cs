@@ -101,4 +101,17 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Same(first, ObjectPool.Instance);
         Assert.Equal(20, first.availableObjects.Count);
     }
+
+    [Fact]
+    public void A_second_pool_refused_outside_a_frame_makes_no_copies()
+    {
+        ObjectPool first = CreatePool();
+
+        ObjectPool second = CreatePool();
+
+        Assert.False(second.Object.IsAlive);
+        Assert.Empty(second.availableObjects);
+        Assert.Equal(20, _copies);
+        Assert.Same(first, ObjectPool.Instance);
+    }
 }
