@@ -63,7 +63,7 @@ public static class JsonHelper
 
     /// <summary>
     /// A new <typeparamref name="T"/> filled from the file at <paramref name="target"/>'s path, or null (and no log
-    /// line) when there is no file. Logs "----Loaded----" once the file has been read.
+    /// line) when there is no file. Logs "----Loaded----" once the file has been parsed.
     /// </summary>
     /// <exception cref="JsonException">The file is not a JSON object, or a value does not fit its field.</exception>
     public static T? Read<T>(IJson target) where T : class, new()
