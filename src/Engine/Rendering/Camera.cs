@@ -1,4 +1,5 @@
 using System.Numerics;
+using FiveSteps.Engine.Physics.Geometry;
 
 namespace FiveSteps.Engine.Rendering;
 
@@ -163,20 +164,21 @@ public sealed class Camera : Component
 
     /// <summary>
     /// The ray through screen pixel <paramref name="screen"/> (bottom-left origin): it starts on the near plane
-    /// and its direction has unit length. Every point along it appears at that pixel.
+    /// and its direction has unit length. Every point along it appears at that pixel; it goes straight into
+    /// <see cref="Physics.PhysicsWorld.Raycast(Vector3, Vector3, float, int, out Physics.RaycastHit)"/>.
     /// </summary>
-    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen)
+    public Ray ScreenPointToRay(Vector2 screen)
     {
         // The view direction is scaled so that its Z is 1: times the near distance it lies on the near plane.
         Vector3 view = ViewDirection(screen.X, screen.Y);
         Quaternion rotation = Transform.Rotation;
         Vector3 origin = Transform.Position + Vector3.Transform(view * NearClip, rotation);
         Vector3 direction = Vector3.Normalize(Vector3.Transform(view, rotation));
-        return (origin, direction);
+        return new Ray(origin, direction);
     }
 
     /// <summary>As <see cref="ScreenPointToRay(Vector2)"/>; the Z of <paramref name="screen"/> is ignored.</summary>
-    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
+    public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
     protected override void OnEnable()
     {

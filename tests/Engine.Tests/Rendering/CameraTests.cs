@@ -1,4 +1,6 @@
 using System.Numerics;
+using FiveSteps.Engine.Physics;
+using FiveSteps.Engine.Physics.Geometry;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.Tests.Core;
 using static FiveSteps.Engine.Tests.Rendering.RenderAssert;
@@ -41,7 +43,8 @@ public class CameraTests
         Camera camera = MakeCamera(Screen(), position, euler, fov, viewport);
 
         Vector3 screen = camera.WorldToScreenPoint(point);
-        (Vector3 origin, Vector3 direction) = camera.ScreenPointToRay(screen);
+        Ray ray = camera.ScreenPointToRay(screen);
+        (Vector3 origin, Vector3 direction) = (ray.Origin, ray.Direction);
 
         Near(1f, direction.Length(), 1e-5f);
         float along = Vector3.Dot(point - origin, direction);
@@ -66,10 +69,31 @@ public class CameraTests
         Camera camera = MakeCamera(world, position, new Vector3(x, y, z), 50f, new ViewportRect(vx, vy, vw, vh));
         PixelRect r = camera.PixelRect;
 
-        (Vector3 origin, Vector3 direction) = camera.ScreenPointToRay(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+        Ray ray = camera.ScreenPointToRay(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
 
-        Near(camera.Transform.Forward, direction, 1e-5f);
-        Near(position + camera.Transform.Forward * camera.NearClip, origin, 1e-5f);
+        Near(camera.Transform.Forward, ray.Direction, 1e-5f);
+        Near(position + camera.Transform.Forward * camera.NearClip, ray.Origin, 1e-5f);
+    }
+
+    [Fact]
+    public void A_pointer_ray_picks_the_collider_drawn_under_the_pointer()
+    {
+        World world = Screen();
+        // A tilted camera over a row of boxes, like the radar over its map points.
+        Camera camera = MakeCamera(world, new Vector3(0f, 10f, -6f), new Vector3(60f, 0f, 0f));
+        for (int i = 0; i < 3; i++)
+        {
+            SceneObject point = world.CreateObject($"point{i}");
+            point.Layer = 9;
+            point.Transform.Position = new Vector3(i * 2f - 2f, 0f, 0f);
+            point.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
+        }
+
+        Vector3 pixel = camera.WorldToScreenPoint(new Vector3(2f, 0.1f, 0.2f));
+        Ray ray = camera.ScreenPointToRay(pixel);
+
+        Assert.True(world.Physics.Raycast(ray.Origin, ray.Direction, float.PositiveInfinity, 1 << 9, out var hit));
+        Assert.Equal("point2", hit.Collider.Name);
     }
 
     [Fact]
