@@ -1,6 +1,7 @@
 using System.Text.Json;
 using _Scripts.Tools;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 
 /// <summary>
 /// The game's spine: holds the saved progress (money, level index, owned weapons) and the turn flags, loads the
@@ -29,6 +30,12 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>False while a level restart is in progress.</summary>
     public bool isInitOver = true;
 
+    /// <summary>The scene's post-processing volume.</summary>
+    public PostProcessVolume? volume;
+
+    /// <summary>The vignette of <see cref="volume"/>, found before the first frame; darkened when the hero dies.</summary>
+    public VignetteSetting? vignetteLayer;
+
     private List<int> _startingWeapons = new();
 
     /// <summary>
@@ -41,6 +48,11 @@ public sealed class GameManager : Singleton<GameManager>
         JudgePath();
         LoadGameData();
         World.Device.TargetFrameRate = 60;
+    }
+
+    protected override void OnStart()
+    {
+        vignetteLayer = volume?.Vignette;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Text;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 
 namespace FiveSteps.Game.Tests;
 
@@ -124,6 +125,18 @@ public sealed class GameManagerTests : IDisposable
 
         Assert.Equal(expected, manager.level);
         Assert.Equal(logged ? 1 : 0, _scene.LogLines.Count(l => l.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_vignette_of_the_configured_volume_is_looked_up_before_the_first_frame()
+    {
+        PostProcessVolume volume = _scene.Create<PostProcessVolume>("volume");
+        GameManager manager = _scene.Create<GameManager>("GameManager", m => m.volume = volume);
+        Assert.Null(manager.vignetteLayer);
+
+        _scene.World.Step(SceneFixture.Frame);
+
+        Assert.Same(volume.Vignette, manager.vignetteLayer);
     }
 
     [Fact]
