@@ -43,7 +43,7 @@ public sealed class Canvas : Component
         {
             if (_sortOrder == value) return;
             _sortOrder = value;
-            World.Ui.MarkCanvasOrderDirty();
+            Object?.World.Ui.MarkCanvasOrderDirty();
         }
     }
 

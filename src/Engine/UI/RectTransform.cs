@@ -58,7 +58,7 @@ public sealed class RectTransform : Component
         set
         {
             _anchoredPosition = value;
-            Write(AnchorPoint());
+            if (Object is not null) Write(AnchorPoint());
         }
     }
 
@@ -154,6 +154,8 @@ public sealed class RectTransform : Component
     /// </summary>
     internal void Sync()
     {
+        // Not attached yet: the first sync after attaching writes the layout.
+        if (Object is null) return;
         if (OwnCanvas() is Canvas canvas)
         {
             canvas.ApplyPlacement();
@@ -187,6 +189,7 @@ public sealed class RectTransform : Component
         if (field == value) return;
         Sync();
         field = value;
+        if (Object is null) return;
         Sync();
         LayoutChildren(Transform);
     }

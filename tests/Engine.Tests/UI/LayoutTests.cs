@@ -137,6 +137,40 @@ public class LayoutTests
     }
 
     [Fact]
+    public void LayoutSetBeforeAttachingIsAppliedOnAttach()
+    {
+        var scene = new UiScene();
+        SceneObject obj = scene.World.CreateObject("E", scene.Canvas.Transform);
+
+        RectTransform rt = obj.AddComponent(new RectTransform
+        {
+            AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, SizeDelta = new(200, 80), AnchoredPosition = new(-10, -20),
+        });
+
+        AssertRect(new Rect(540, 1234, 200, 80), rt.CanvasRect);
+    }
+
+    [Fact]
+    public void TemplateCopiedUnderACanvasKeepsItsAnchoredPosition()
+    {
+        var scene = new UiScene(375, 812);
+        var template = new Template("Tag", world =>
+        {
+            SceneObject obj = world.CreateObject("Tag");
+            RectTransform rt = obj.AddComponent<RectTransform>();
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.One;
+            rt.AnchoredPosition = new Vector2(-10, -20);
+            return obj;
+        });
+
+        SceneObject copy = scene.World.Instantiate(template, scene.Canvas.Transform);
+
+        RectTransform placed = copy.GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(-10, -20), placed.AnchoredPosition);
+        Assert.Equal(new Vector3(370, 802, 0), placed.Transform.Position);
+    }
+
+    [Fact]
     public void SizeSetterAdjustsSizeDeltaForTheAnchors()
     {
         var scene = new UiScene();
