@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
 
 /// <summary>
@@ -82,6 +83,17 @@ public static class TarvoToolKit
     }
 
     /// <summary>
+    /// The anchored position, relative to the centre of a full-screen canvas (see <see cref="ScreenToAnchorPos"/>),
+    /// of the point where <paramref name="mainCamera"/> (the scene's main camera when null) shows
+    /// <paramref name="worldPos"/>.
+    /// </summary>
+    public static Vector2 WorldToAnchorPos(Vector3 worldPos, Camera? mainCamera, Vector2? canvasSize = null)
+    {
+        Vector3 screen = CameraOrMain(mainCamera).WorldToScreenPoint(worldPos);
+        return ScreenToAnchorPos(new Vector3(screen.X, screen.Y, 0f), canvasSize);
+    }
+
+    /// <summary>
     /// The anchored position, relative to the centre of a full-screen canvas of size <paramref name="canvasSize"/>
     /// (the scene's canvas when null), of a screen point; z is ignored.
     /// </summary>
@@ -99,6 +111,16 @@ public static class TarvoToolKit
     {
         float a = 1f - t;
         return a * a * start + 2f * t * a * center + t * t * end;
+    }
+
+    /// <summary>
+    /// The world point under the pointer, <paramref name="offsetZ"/> in front of <paramref name="mainCamera"/>
+    /// (the scene's main camera when null).
+    /// </summary>
+    public static Vector3 GetMouseWorldPoint(float offsetZ, Camera? mainCamera)
+    {
+        Vector2 pointer = CurrentWorld.Input.PointerPosition;
+        return CameraOrMain(mainCamera).ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, offsetZ));
     }
 
     /// <summary>
@@ -144,4 +166,19 @@ public static class TarvoToolKit
             : originValue;
         return targetInterval.X + (targetInterval.Y - targetInterval.X) / (originInterval.Y - originInterval.X) * (v - originInterval.X);
     }
+
+    /// <summary>
+    /// The screen point of a UI element's world point as <paramref name="uiCamera"/> sees it. Without a camera
+    /// the point is on an overlay canvas, whose world units are screen pixels already.
+    /// </summary>
+    public static Vector2 UIPointToScreenPoint(Camera? uiCamera, Vector3 worldPoint)
+    {
+        if (uiCamera is not { IsAlive: true }) return new Vector2(worldPoint.X, worldPoint.Y);
+        Vector3 screen = uiCamera.WorldToScreenPoint(worldPoint);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private static Camera CameraOrMain(Camera? camera) =>
+        camera is { IsAlive: true } ? camera
+        : Camera.FindMain(CurrentWorld) ?? throw new InvalidOperationException("There is no main camera in the scene.");
 }

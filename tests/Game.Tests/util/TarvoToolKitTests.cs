@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
 
 namespace FiveSteps.Game.Tests.Util;
@@ -204,6 +205,86 @@ public class TarvoToolKitTests : IDisposable
 
         Assert.Same(given, paths);
         Assert.Equal(new[] { "kept", Path.Combine(_tempDir, "only.txt") }, paths);
+    }
+
+    // With a 60 degree view on a 540 x 960 screen, the top-right corner of the view at depth d lies
+    // (d tan 30 x 540 / 960, d tan 30) off the camera's axis.
+    private static readonly float HalfViewY = MathF.Tan(MathF.PI / 6f);
+    private static readonly float HalfViewX = HalfViewY * 540f / 960f;
+
+    [Theory]
+    [InlineData("none", 0f, 0f, 10f)]
+    [InlineData("none", 1f, 1f, 10f)]
+    [InlineData("none", -1f, -1f, 20f)]
+    [InlineData("none", 0.5f, 0f, 10f)]
+    [InlineData("radar", 0.5f, 0.5f, 10f)]
+    [InlineData("radar", 0f, 0f, 3f)]
+    [InlineData("destroyed radar", 0.5f, -0.25f, 10f)]
+    public void WorldPointsBecomeAnchoredPositionsThroughTheGivenOrMainCamera(string given, float fx, float fy, float depth)
+    {
+        World world = NewWorld(540, 960);
+        Camera main = AddCamera(world, "Main", Vector3.Zero, tagMain: true);
+        Camera radar = AddCamera(world, "Radar", new Vector3(100, 0, 0), tagMain: false);
+        if (given == "destroyed radar") radar.Object.Destroy();
+        Vector3 seenFrom = given == "radar" ? radar.Transform.Position : main.Transform.Position;
+        // fx, fy: where on screen the point appears, as fractions of the half screen from the centre.
+        Vector3 point = seenFrom + new Vector3(fx * depth * HalfViewX, fy * depth * HalfViewY, depth);
+
+        Vector2 anchor = world.Build(() => TarvoToolKit.WorldToAnchorPos(point, given == "none" ? null : radar, new Vector2(750, 1334)));
+
+        Assert.Equal(fx * 375f, anchor.X, 1e-2f);
+        Assert.Equal(fy * 667f, anchor.Y, 1e-2f);
+    }
+
+    [Fact]
+    public void WithoutAnyCameraThereIsNothingToConvertWith()
+    {
+        World world = NewWorld(540, 960);
+
+        Assert.Throws<InvalidOperationException>(() => world.Build(() => TarvoToolKit.WorldToAnchorPos(Vector3.UnitZ, null, Vector2.One)));
+        Assert.Throws<InvalidOperationException>(() => world.Build(() => TarvoToolKit.GetMouseWorldPoint(1f, null)));
+    }
+
+    [Theory]
+    [InlineData(270f, 480f, 5f, 0f, 0f, 5f)]
+    [InlineData(540f, 960f, 10f, 1f, 1f, 10f)]
+    [InlineData(0f, 480f, 2f, -1f, 0f, 2f)]
+    public void PointerBecomesAWorldPointAtTheGivenDepth(float px, float py, float offsetZ, float fx, float fy, float z)
+    {
+        World world = NewWorld(540, 960);
+        var pointer = new ScriptedInput();
+        world.Input.Device = pointer;
+        AddCamera(world, "Main", new Vector3(0, 0, -4), tagMain: true);
+        pointer.MoveTo(new Vector2(px, py));
+        world.Step(1f / 60f);
+
+        Vector3 p = world.Build(() => TarvoToolKit.GetMouseWorldPoint(offsetZ, null));
+
+        Assert.Equal(fx * offsetZ * HalfViewX, p.X, 1e-3f);
+        Assert.Equal(fy * offsetZ * HalfViewY, p.Y, 1e-3f);
+        Assert.Equal(z - 4f, p.Z, 1e-3f);
+    }
+
+    [Fact]
+    public void UiPointsAreScreenPointsWithoutACameraAndProjectedWithOne()
+    {
+        World world = NewWorld(540, 960);
+        Camera camera = AddCamera(world, "UI camera", Vector3.Zero, tagMain: false);
+
+        Vector2 overlay = TarvoToolKit.UIPointToScreenPoint(null, new Vector3(123, 456, 7));
+        Vector2 projected = TarvoToolKit.UIPointToScreenPoint(camera, new Vector3(0, 0, 10));
+
+        Assert.Equal(new Vector2(123, 456), overlay);
+        Assert.Equal(270f, projected.X, 1e-3f);
+        Assert.Equal(480f, projected.Y, 1e-3f);
+    }
+
+    private static Camera AddCamera(World world, string name, Vector3 position, bool tagMain)
+    {
+        SceneObject obj = world.CreateObject(name);
+        if (tagMain) obj.Tag = Camera.MainCameraTag;
+        obj.Transform.Position = position;
+        return obj.AddComponent<Camera>();
     }
 
     private static World NewWorld(int width, int height)
