@@ -51,13 +51,14 @@ public sealed class LevelInfo : Component
     /// <summary>
     /// The level start: registers as the current level, measures <see cref="proportion"/>, starts the route at
     /// (0, 0), ends any encounter of the hero, shows his steps and places him and his marker on the start point.
+    /// In a scene without the route drawer or the hero (a grid on its own) it does the parts it can.
     /// </summary>
     public void InitLevelObjects()
     {
         LevelManager.Instance!.levelInfo = this;
         proportion = MeasureProportion();
-        DrawLine.Instance!.InitStartPos(true);
-        PlayerController hero = PlayerController.Instance!;
+        DrawLine.Instance?.InitStartPos(true);
+        if (PlayerController.Instance is not { } hero) return;
         hero.isRayChecked = false;
         ShowSteps(hero.steps);
         InitPlayerLocation(mapPointsList, pointsList);

@@ -154,14 +154,14 @@ public sealed class DrawLineRouteTests
     }
 
     [Fact]
-    public void Looking_under_a_held_pointer_allocates_nothing()
+    public void Frames_with_the_pointer_held_on_the_radar_allocate_nothing()
     {
         using var scene = new RadarScene();
         scene.Drag((0, 1), (0, 2), (0, 2));
         scene.Input.Press(scene.ScreenOf(0, 2));
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) scene.DrawLine.Draw();
+        for (int i = 0; i < 10; i++) scene.World.Step(RadarScene.Frame);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
