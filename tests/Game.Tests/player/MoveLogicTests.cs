@@ -102,6 +102,30 @@ public sealed class MoveLogicTests : IDisposable
     }
 
     [Fact]
+    public void Move_and_SignMove_allocate_nothing()
+    {
+        var target = _scene.World.CreateObject("Target");
+        target.Transform.Position = new Vector3(-3f, 0f, -4f);
+        Transform icon = _scene.World.CreateObject("Icon").Transform;
+        long allocated = -1;
+
+        InPhysicsSteps(1, () =>
+        {
+            MoveLogic.Move(_body, 2.2f, target.Transform.Position);
+            MoveLogic.SignMove(icon, 1f, target.Transform);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                MoveLogic.Move(_body, 2.2f, target.Transform.Position);
+                MoveLogic.SignMove(icon, 1f, target.Transform);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void AsyncMove_of_one_second_lands_exactly_on_the_target_on_the_51st_pass()
     {
         var target = new Vector3(1f, 2f, 3f);
