@@ -110,8 +110,14 @@ public sealed class GameManager : Singleton<GameManager>
         isEnemyMove = false;
     }
 
-    /// <summary>Clears the enemy claims on every grid point of the registered level.</summary>
+    /// <summary>Clears the enemy claims on every radar grid point of the registered level; without one, nothing happens.</summary>
     public void InitAllPoint()
     {
+        LevelInfo? levelInfo = LevelManager.Instance?.levelInfo;
+        if (levelInfo is null) return;
+        foreach (MapPointContainer container in levelInfo.mapPointsList)
+        {
+            foreach (MapPoint point in container.mapPoints) point.hasEnemy = false;
+        }
     }
 }

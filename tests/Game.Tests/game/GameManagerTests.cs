@@ -140,17 +140,53 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void InitGame_without_parts_clears_the_restart_flag_and_the_enemy_turn_and_nothing_brings_the_flag_back()
+    public void InitGame_without_parts_clears_the_restart_flag_the_enemy_turn_and_the_grid_claims_and_nothing_brings_the_flag_back()
     {
         GameManager manager = _scene.Create<GameManager>("GameManager");
+        List<MapPoint> points = CreateRegisteredLevel(columns: 3, rows: 4);
+        foreach (MapPoint point in points) point.hasEnemy = true;
         manager.isEnemyMove = true;
 
         manager.InitGame(false, false, false, false);
 
         Assert.False(manager.isInitOver);
         Assert.False(manager.isEnemyMove);
+        Assert.All(points, p => Assert.False(p.hasEnemy));
         _scene.World.RunFor(2f, SceneFixture.Frame);
         Assert.False(manager.isInitOver);
+    }
+
+    [Fact]
+    public void InitAllPoint_without_a_registered_level_does_nothing()
+    {
+        GameManager manager = _scene.Create<GameManager>("GameManager");
+        _scene.Create<LevelManager>("LevelManager");
+
+        manager.InitAllPoint();
+
+        Assert.Null(LevelManager.Instance!.levelInfo);
+    }
+
+    private List<MapPoint> CreateRegisteredLevel(int columns, int rows)
+    {
+        var points = new List<MapPoint>();
+        LevelInfo level = _scene.Create<LevelInfo>("level", info =>
+        {
+            for (int x = 0; x < columns; x++)
+            {
+                SceneObject column = _scene.World.CreateObject("column " + x, info.Transform);
+                MapPointContainer container = column.AddComponent<MapPointContainer>();
+                for (int y = 0; y < rows; y++)
+                {
+                    MapPoint point = _scene.World.CreateObject($"point {x} {y}", column.Transform).AddComponent<MapPoint>();
+                    container.mapPoints.Add(point);
+                    points.Add(point);
+                }
+                info.mapPointsList.Add(container);
+            }
+        });
+        _scene.Create<LevelManager>("LevelManager", m => m.levelInfo = level);
+        return points;
     }
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
