@@ -2,6 +2,7 @@ using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Game.Scenes;
+using FiveSteps.Game.Scenes.Levels;
 using FiveSteps.Game.Tests.Harness;
 
 namespace FiveSteps.Game.Tests.Scenes;
@@ -96,7 +97,7 @@ public class TurnLoopTests
     [Fact]
     public void Every_shipped_level_boots_with_matching_grids()
     {
-        int count = Levels.LevelLibrary.Shipped().Count;
+        int count = LevelLibrary.Shipped().Count;
         Assert.True(count >= 4);
         for (int i = 0; i < count; i++)
         {
@@ -117,7 +118,7 @@ public class TurnLoopTests
         {
             File.WriteAllText(Path.Combine(dir, "GameData.json"), "{ \"level\": 40, \"money\": 10, \"ownedWeapons\": [0] }");
             using var h = new GameHarness(dataDir: dir);
-            Assert.Equal(Levels.LevelLibrary.Shipped().Count - 1, h.Game.level);
+            Assert.Equal(LevelLibrary.Shipped().Count - 1, h.Game.level);
             Assert.Equal(10, h.Game.money);
         }
         finally
