@@ -184,10 +184,12 @@ public sealed partial class ActiveRagdoll : Component
         _limp = false;
     }
 
-    protected override void OnPhysicsStep()
+    protected override void OnPhysicsStep() => StepBody(Time.DeltaTime);
+
+    /// <summary>One fixed step of the limp body: what its bodies were given, the fall, the parts placed.</summary>
+    internal void StepBody(float dt)
     {
         if (!_simulating) return;
-        float dt = Time.DeltaTime;
         AdvanceKillFade(dt);
         if (_pushPending)
         {
@@ -196,7 +198,12 @@ public sealed partial class ActiveRagdoll : Component
             Wake();
         }
         if (TakeBodyMotion()) Wake();
-        if (IsResting) return;
+        if (IsResting)
+        {
+            // Still placed, so that a lying body stays put even if the figure's root is moved.
+            PlaceParts();
+            return;
+        }
 
         _solver.Step(dt, World.Physics.Gravity, World.Physics.FloorHeight, _pinWeight, _muscleWeight);
         DampRoll();

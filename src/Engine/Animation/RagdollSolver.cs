@@ -10,7 +10,10 @@ namespace FiveSteps.Engine.Animation;
 /// </summary>
 internal sealed class RagdollSolver
 {
-    private const int Iterations = 10;
+    // Substeps converge stiff chains far better than more iterations of one long step.
+    private const int Substeps = 4;
+    private const int Iterations = 8;
+    private const float ContactLightness = 0.1f;
     private const float StaticFriction = 0.9f;
     private const float KineticFriction = 0.7f;
 
@@ -22,6 +25,7 @@ internal sealed class RagdollSolver
     private float[] _radius = new float[16];
     private float[] _pinLambda = new float[16];
     private float[] _floorPush = new float[16];
+    private float[] _linkInvMass = new float[16];
     private Link[] _links = new Link[32];
     private int _count;
     private int _linkCount;
@@ -72,6 +76,7 @@ internal sealed class RagdollSolver
             Array.Resize(ref _radius, size);
             Array.Resize(ref _pinLambda, size);
             Array.Resize(ref _floorPush, size);
+            Array.Resize(ref _linkInvMass, size);
         }
         int i = _count++;
         _x[i] = position;
@@ -79,6 +84,7 @@ internal sealed class RagdollSolver
         _v[i] = Vector3.Zero;
         _pin[i] = position;
         _invMass[i] = 1f / mass;
+        _linkInvMass[i] = _invMass[i];
         _radius[i] = radius;
         return i;
     }
@@ -99,6 +105,14 @@ internal sealed class RagdollSolver
     public void Step(float dt, Vector3 gravity, float? floor, float pinWeight, float muscleWeight)
     {
         if (dt <= 0f || _count == 0) return;
+        float peak = 0f;
+        for (int i = 0; i < Substeps; i++) peak = MathF.Max(peak, Substep(dt / Substeps, gravity, floor, pinWeight, muscleWeight));
+        PeakSpeed = peak;
+    }
+
+    /// <summary>One substep; returns the fastest point speed at its end.</summary>
+    private float Substep(float dt, Vector3 gravity, float? floor, float pinWeight, float muscleWeight)
+    {
         float damping = 1f / (1f + Damping * dt);
         float maxSq = MaxSpeed * MaxSpeed;
         for (int i = 0; i < _count; i++)
@@ -109,6 +123,9 @@ internal sealed class RagdollSolver
             _prev[i] = _x[i];
             _x[i] += v * dt;
             _pinLambda[i] = 0f;
+            // A point the floor held up last time counts as heavy in the links, so that the body's weight
+            // pushes the body up off it rather than the point down into the floor.
+            _linkInvMass[i] = _floorPush[i] > 0f ? _invMass[i] * ContactLightness : _invMass[i];
             _floorPush[i] = 0f;
         }
         for (int k = 0; k < _linkCount; k++) _links[k].Lambda = 0f;
@@ -138,7 +155,7 @@ internal sealed class RagdollSolver
         if (muscles) DampMuscles();
         float peak = 0f;
         for (int i = 0; i < _count; i++) peak = MathF.Max(peak, _v[i].LengthSquared());
-        PeakSpeed = MathF.Sqrt(peak);
+        return MathF.Sqrt(peak);
     }
 
     /// <summary>Compliance per inverse kilogram of a soft constraint at <paramref name="weight"/>: rigid at 1, 1/stiffness at 0.5.</summary>
@@ -150,7 +167,9 @@ internal sealed class RagdollSolver
         Vector3 d = _x[link.A] - _x[link.B];
         float length = d.Length();
         if (length < 1e-7f) return;
-        float masses = _invMass[link.A] + _invMass[link.B];
+        float wa = _linkInvMass[link.A];
+        float wb = _linkInvMass[link.B];
+        float masses = wa + wb;
         if (masses <= 0f) return;
         // Softness scales with the inverse mass, so that heavy limbs get muscles as strong as light ones.
         compliance *= masses;
@@ -158,8 +177,8 @@ internal sealed class RagdollSolver
         float delta = (-c - compliance * link.Lambda) / (masses + compliance);
         link.Lambda += delta;
         Vector3 n = d / length;
-        _x[link.A] += n * (delta * _invMass[link.A]);
-        _x[link.B] -= n * (delta * _invMass[link.B]);
+        _x[link.A] += n * (delta * wa);
+        _x[link.B] -= n * (delta * wb);
     }
 
     private void DampMuscles()
