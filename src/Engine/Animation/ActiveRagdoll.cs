@@ -9,23 +9,30 @@ namespace FiveSteps.Engine.Animation;
 /// own, switched on and off apart from the figure.
 /// <para>
 /// While the figure is alive, or the mode is kinematic, the parts follow the animation and their bodies are
-/// kinematic. Once it is dead in active mode the figure is limp: its animator stops posing it, and while this
-/// component is active and enabled the parts fall as one body. Each part is five mass points (its origin, its tip
-/// and three round the middle of its surface) held rigid by distance links; a part's origin is linked rigidly to the five
-/// points of the part it hangs from, which makes a ball joint there; muscle links from a part's tip and surface
-/// to its parent hold the joint's angle with a strength set by <see cref="MuscleWeight"/>, and pins pull every
-/// point towards where it was when the fall began with a strength set by <see cref="PinWeight"/>. The points
-/// fall under the physics world's gravity, rest on its floor with friction, and damp out; each fixed step the
-/// parts are placed from their points (origin for the position, the point frame for the rotation). A body at
-/// rest stops being simulated until something pushes it again.
+/// kinematic. Once it is dead in active mode the figure is limp: its animator stops posing it (and stops playing),
+/// and while this component is active and enabled the parts fall as one body. Switched off while limp, the body
+/// stays where it lies.
+/// </para>
+/// <para>
+/// The fall is position-based dynamics of mass points, which stays stable under any blow and settles quickly.
+/// Each part is five points (its origin, its tip and three round the middle of its surface) held rigid by
+/// distance links. A part's origin is linked rigidly to the points of the part it hangs from (the nearest listed
+/// part among its parents), which makes a ball joint there; muscle links from its tip and surface to that parent
+/// hold the joint's angle with a strength set by <see cref="MuscleWeight"/>; pins pull every point towards where
+/// it was when the fall began with a strength set by <see cref="PinWeight"/>. The points fall under the physics
+/// world's gravity onto its floor (each limb kept its thickness above it), with friction, and damp out; a limb's
+/// spin about its own axis is damped hard, as nothing else would stop it. Each fixed step places the parts from
+/// their points: the origin gives the position, the frame of origin, tip and a surface point the rotation. A
+/// body that has stayed still for a moment is no longer simulated until something pushes it again. The body
+/// meets only the floor: not walls, props, other bodies or itself.
 /// </para>
 /// <para>
 /// Dying drops the pin weight to 0 at once, fades the muscle weight down to <see cref="DeadMuscleWeight"/> over
-/// <see cref="KillDuration"/>, and gives the top of the figure a push backwards (<see cref="FallPush"/>), so that
-/// a body that stood upright topples rather than sagging on the spot. Impulses, velocity changes and forces
-/// given to a part's body while it is limp go into the fall at the next fixed step (an impulse on the head
-/// throws the head, and with it the torso, that way). Coming back to life, or to kinematic mode, puts every part
-/// back at once at the local pose it had when it died, and the animator poses the figure again.
+/// <see cref="KillDuration"/>, and gives the top of the figure a push backwards (<see cref="FallPush"/>), so
+/// that a body that stood upright topples rather than folding on the spot. Impulses, velocity changes and
+/// forces given to a part's body while it is limp go into the fall at the next fixed step: an impulse on the
+/// head throws the head, and with it the torso, that way. Coming back to life, or to kinematic mode, puts every
+/// part back at once at the local pose it had when it died, and the animator poses the figure again at once.
 /// </para>
 /// </summary>
 public sealed partial class ActiveRagdoll : Component

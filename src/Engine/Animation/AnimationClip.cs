@@ -54,8 +54,9 @@ public sealed class AnimationClip
         Add(TransformCurve.Position(path, keys, interpolation));
 
     /// <summary>
-    /// Calls the parameterless operation <paramref name="operation"/> on every component of the animator's object
-    /// that has one, each time playback passes <paramref name="time"/> (0..<see cref="Length"/>).
+    /// Calls the parameterless operation <paramref name="operation"/> on every live component of the animator's
+    /// object that has one, each time playback passes <paramref name="time"/> (0..<see cref="Length"/>). When none
+    /// has it, the animator logs a warning, once per operation name.
     /// </summary>
     public AnimationClip AddEvent(float time, string operation)
     {

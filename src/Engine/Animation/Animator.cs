@@ -10,10 +10,16 @@ namespace FiveSteps.Engine.Animation;
 /// layer starts. A channel (rotation or position of a bone) that some played clip animates is written every
 /// evaluation; where no layer animates it now, it gets the value the bone had before the animator first touched it.
 /// <para>
+/// A clip event fires each time playback passes its time: once per pass of a loop (several times in a frame that
+/// spans several passes), at the start time too when a state is entered there, and never from a state that a
+/// cross-fade left. An event that switches its own layer to another state ends the rest of the old pass.
+/// </para>
+/// <para>
 /// The animator evaluates once per frame in its per-frame step, with the frame's game time times
-/// <see cref="Speed"/>. Its execution order is late (1000) so that the pose it writes is the last word before
-/// drawing: game components that start a state or move a bone in their own per-frame steps are seen the same frame,
-/// and their writes to animated channels are overridden. Clip events run inside that step.
+/// <see cref="Speed"/>. Its execution order is late (1000) so that it runs after the game's per-frame steps:
+/// a state that a game component starts in its step is posed in the same frame, and a game component's write to
+/// an animated channel is overridden rather than shown for a frame. Clip events run inside that step. (Scheduled
+/// operations, routines and tweens still run after it, as for every per-frame step.)
 /// </para>
 /// </summary>
 [ExecutionOrder(1000)]

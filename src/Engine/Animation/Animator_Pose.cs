@@ -14,9 +14,6 @@ public sealed partial class Animator
     private readonly Pose _rest = new();
     private readonly Pose _result = new();
 
-    /// <summary>Bones found so far, in the order clips first named them.</summary>
-    internal IReadOnlyList<Transform> Bones => _bones;
-
     /// <summary>Writes the pose of the layers as they stand, without moving playback on or firing events.</summary>
     internal void ApplyPose()
     {

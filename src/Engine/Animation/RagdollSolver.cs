@@ -3,17 +3,17 @@ using System.Numerics;
 namespace FiveSteps.Engine.Animation;
 
 /// <summary>
-/// Position-based dynamics of mass points joined by distance constraints (XPBD: each constraint has a compliance,
-/// 0 for rigid links, and the solve does not depend on the step or iteration count for those). Points stay
-/// above a floor plane, with Coulomb friction against it, and may be pulled towards fixed pin targets.
-/// Everything is sized when the points and links are added; a step allocates nothing.
+/// Position-based dynamics of mass points joined by distance links (XPBD: each link has a compliance, 0 for
+/// rigid ones), in a few substeps per step. Points stay above a floor plane, with Coulomb friction against it,
+/// and may be pulled towards fixed pin targets. Everything is sized when the points and links are added; a step
+/// allocates nothing.
 /// </summary>
 internal sealed class RagdollSolver
 {
     // Substeps converge stiff chains far better than more iterations of one long step.
     private const int Substeps = 4;
     private const int Iterations = 8;
-    private const float ContactLightness = 0.1f;
+    private const float ContactInverseMassScale = 0.1f;
     private const float StaticFriction = 0.9f;
     private const float KineticFriction = 0.7f;
 
@@ -48,7 +48,7 @@ internal sealed class RagdollSolver
     public float PinStiffness { get; set; } = 400f;
 
     /// <summary>
-    /// Share (0..1) of the stretching speed of a muscle link taken out each step, so that a bent joint
+    /// Share (0..1) of the stretching speed of a muscle link taken out each substep, so that a bent joint
     /// does not spring back and forth.
     /// </summary>
     public float MuscleDamping { get; set; } = 0.3f;
@@ -125,7 +125,7 @@ internal sealed class RagdollSolver
             _pinLambda[i] = 0f;
             // A point the floor held up last time counts as heavy in the links, so that the body's weight
             // pushes the body up off it rather than the point down into the floor.
-            _linkInvMass[i] = _floorPush[i] > 0f ? _invMass[i] * ContactLightness : _invMass[i];
+            _linkInvMass[i] = _floorPush[i] > 0f ? _invMass[i] * ContactInverseMassScale : _invMass[i];
             _floorPush[i] = 0f;
         }
         for (int k = 0; k < _linkCount; k++) _links[k].Lambda = 0f;
