@@ -70,7 +70,7 @@ public sealed partial class World
                 Time.InPhysicsStep = false;
             }
         }
-        if (steps == Time.MaxPhysicsStepsPerFrame) _physicsBacklog = MathF.Min(_physicsBacklog, fixedDt);
-        if (_physicsBacklog < 0f) _physicsBacklog = 0f;
+        // A frame that hit the cap drops its backlog rather than carrying it into the next frames.
+        if (steps == Time.MaxPhysicsStepsPerFrame || _physicsBacklog < 0f) _physicsBacklog = 0f;
     }
 }

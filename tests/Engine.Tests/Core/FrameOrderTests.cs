@@ -1,0 +1,173 @@
+using FiveSteps.Engine;
+
+namespace FiveSteps.Engine.Tests.Core;
+
+public class FrameOrderTests
+{
+    [Fact]
+    public void Steps_follow_execution_order_then_creation_order()
+    {
+        World world = Worlds.Quiet();
+        var journal = new List<string>();
+        world.Build(() =>
+        {
+            SceneObject o = world.CreateObject("o");
+            o.AddComponent(new LateRecorder { Journal = journal, Label = "late" });
+            o.AddComponent(new Recorder { Journal = journal, Label = "a" });
+            o.AddComponent(new EarlyRecorder { Journal = journal, Label = "early" });
+            o.AddComponent(new Recorder { Journal = journal, Label = "b" });
+            Assert.Empty(journal);
+            return o;
+        });
+
+        Assert.Equal(
+            new[] { "early:create", "early:enable", "a:create", "a:enable", "b:create", "b:enable", "late:create", "late:enable" },
+            journal);
+
+        journal.Clear();
+        world.Step(0.01f);
+        Assert.Equal(
+            new[] { "early:start", "a:start", "b:start", "late:start", "early:update", "a:update", "b:update", "late:update" },
+            journal);
+    }
+
+    [Fact]
+    public void Component_added_during_start_pass_starts_in_same_pass_after_the_others()
+    {
+        World world = Worlds.Quiet();
+        var journal = new List<string>();
+        SceneObject o = world.CreateObject("o");
+        o.AddComponent(new Recorder
+        {
+            Journal = journal,
+            Label = "first",
+            OnStartHook = r => r.Object.AddComponent(new EarlyRecorder { Journal = journal, Label = "spawned" }),
+        });
+        o.AddComponent(new LateRecorder { Journal = journal, Label = "late" });
+        journal.Clear();
+
+        world.Step(0.01f);
+
+        Assert.Equal(
+            new[] { "first:start", "spawned:create", "spawned:enable", "late:start", "spawned:start", "spawned:update", "first:update", "late:update" },
+            journal);
+    }
+
+    [Fact]
+    public void Component_added_during_update_waits_for_next_frame()
+    {
+        World world = Worlds.Quiet();
+        var journal = new List<string>();
+        bool spawned = false;
+        world.CreateObject("o").AddComponent(new Recorder
+        {
+            Journal = journal,
+            Label = "host",
+            OnUpdateHook = r =>
+            {
+                if (spawned) return;
+                spawned = true;
+                r.Object.AddComponent(new EarlyRecorder { Journal = journal, Label = "new" });
+            },
+        });
+        world.Step(0.01f);
+        journal.Clear();
+
+        world.Step(0.01f);
+
+        Assert.Equal(new[] { "new:start", "new:update", "host:update" }, journal.Where(e => !e.EndsWith(":physics")));
+    }
+
+    [Fact]
+    public void Destruction_takes_effect_at_end_of_frame_with_children()
+    {
+        World world = Worlds.Quiet();
+        var journal = new List<string>();
+        SceneObject parent = world.CreateObject("parent");
+        SceneObject child = world.CreateObject("child", parent.Transform);
+        child.AddComponent(new Recorder { Journal = journal, Label = "child" });
+        parent.AddComponent(new Recorder
+        {
+            Journal = journal,
+            Label = "parent",
+            OnUpdateHook = r =>
+            {
+                r.Object.Destroy();
+                Assert.True(r.Object.IsAlive);
+                Assert.True(r.Object.IsDestroyPending);
+            },
+        });
+        journal.Clear();
+
+        world.Step(0.01f);
+
+        Assert.Equal(
+            new[] { "child:start", "parent:start", "child:update", "parent:update", "child:disable", "child:destroy", "parent:disable", "parent:destroy" },
+            journal);
+        Assert.False(parent.IsAlive);
+        Assert.False(child.IsAlive);
+        Assert.Empty(world.Roots);
+    }
+
+    [Fact]
+    public void Creation_waits_until_object_is_active()
+    {
+        World world = Worlds.Quiet();
+        var journal = new List<string>();
+        SceneObject panel = world.CreateObject("panel");
+        panel.SetActive(false);
+        panel.AddComponent(new Recorder { Journal = journal, Label = "p" });
+        world.Step(0.01f);
+        Assert.Empty(journal);
+
+        panel.SetActive(true);
+        world.Step(0.01f);
+        panel.SetActive(false);
+
+        Assert.Equal(new[] { "p:create", "p:enable", "p:start", "p:update", "p:disable" }, journal.Where(e => !e.EndsWith(":physics")));
+    }
+
+    [Theory]
+    [InlineData(0.01f, 10, 5)]
+    [InlineData(0.02f, 10, 10)]
+    [InlineData(0.05f, 4, 10)]
+    [InlineData(0.1f, 3, 15)]
+    public void Physics_steps_come_from_accumulated_game_time(float dt, int frames, int expectedSteps)
+    {
+        World world = Worlds.Quiet();
+        var journal = new List<string>();
+        world.CreateObject("o").AddComponent(new Recorder { Journal = journal, Label = "r" });
+
+        world.Run(frames, dt);
+
+        Assert.Equal(expectedSteps, journal.Count(e => e == "r:physics"));
+    }
+
+    [Fact]
+    public void Physics_steps_are_capped_per_frame_and_time_scale_applies()
+    {
+        World world = Worlds.Quiet();
+        var journal = new List<string>();
+        world.CreateObject("o").AddComponent(new Recorder { Journal = journal, Label = "r" });
+        world.Time.FixedDeltaTime = 0.01f;
+
+        world.Step(0.1f);
+        Assert.Equal(5, journal.Count(e => e == "r:physics"));
+
+        journal.Clear();
+        world.Time.TimeScale = 0f;
+        world.Run(10, 0.05f);
+        Assert.DoesNotContain("r:physics", journal);
+        Assert.Equal(10, journal.Count(e => e == "r:update"));
+    }
+
+    [Fact]
+    public void Frame_time_is_clamped_and_scaled()
+    {
+        World world = Worlds.Quiet();
+        world.Time.TimeScale = 0.5f;
+        world.Step(3f);
+        Assert.Equal(0.05f, world.Time.DeltaTime, 6);
+        Assert.Equal(0.05, world.Time.Now, 6);
+    }
+}
