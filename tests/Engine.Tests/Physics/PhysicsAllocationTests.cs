@@ -1,0 +1,49 @@
+using System.Numerics;
+using FiveSteps.Engine.Physics;
+
+namespace FiveSteps.Engine.Tests.Physics;
+
+public class PhysicsAllocationTests
+{
+    [Fact]
+    public void Ray_casts_contacts_and_bodies_allocate_nothing_once_warm()
+    {
+        var scene = new PhysicsScene();
+        for (int i = 0; i < 10; i++)
+        {
+            scene.Box($"wall {i}", new Vector3(i * 2, 1, 5), new Vector3(1, 2, 1));
+            scene.Capsule($"guard {i}", new Vector3(i * 2, 1, 8), 0.4f, 1.8f);
+        }
+
+        SphereCollider sensor = scene.Sphere("sensor", new Vector3(0, 1, 5), 1f, trigger: true);
+        Rigidbody body = sensor.Object.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+
+        // Warm up: fills every buffer and contact list to the size it keeps, and runs one contact start.
+        scene.FixedSteps(5);
+        body.Velocity = new Vector3(5, 0, 0);
+        CastRays(scene);
+        scene.FixedSteps(50);
+        CastRays(scene);
+        body.Velocity = new Vector3(-5, 0, 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        CastRays(scene);
+        for (int i = 0; i < 50; i++)
+        {
+            scene.Physics.Step(PhysicsScene.FixedStep);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    private static void CastRays(PhysicsScene scene)
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            scene.Physics.Raycast(new Vector3(i, 1, 0), Vector3.UnitZ, 20f, LayerMasks.All, out _);
+        }
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using FiveSteps.Engine.Physics;
+using FiveSteps.Engine.Tests.Physics.Geometry;
+
+namespace FiveSteps.Engine.Tests.Physics;
+
+public class RaycastTests
+{
+    // A row of walls along +Z from the origin: near box at z = 3, sphere at z = 6, capsule at z = 9.
+    private readonly PhysicsScene _scene = new();
+    private readonly BoxCollider _near;
+    private readonly SphereCollider _middle;
+    private readonly CapsuleCollider _far;
+
+    public RaycastTests()
+    {
+        _far = _scene.Capsule("far", new Vector3(0, 0, 9), 0.5f, 3f, layer: 3);
+        _middle = _scene.Sphere("middle", new Vector3(0, 0, 6), 1f, layer: 2);
+        _near = _scene.Box("near", new Vector3(0, 0, 3), Vector3.One, layer: 1);
+    }
+
+    public static TheoryData<string, float, int, string?, float> MaskAndDistanceCases => new()
+    {
+        // name, max distance, mask, expected collider, expected distance
+        { "all layers: the nearest", 100f, LayerMasks.All, "near", 2.5f },
+        { "nearest masked out", 100f, LayerMasks.Of(2, 3), "middle", 5f },
+        { "only the farthest layer", 100f, LayerMasks.Of(3), "far", 8.5f },
+        { "no layer", 100f, LayerMasks.None, null, 0f },
+        { "short of the nearest", 2.4f, LayerMasks.All, null, 0f },
+        { "exactly reaching the nearest", 2.5f, LayerMasks.All, "near", 2.5f },
+        { "short of the one left by the mask", 4.9f, LayerMasks.Of(2, 3), null, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MaskAndDistanceCases))]
+    public void Ray_takes_the_nearest_hit_within_reach_under_the_mask(string name, float maxDistance, int mask, string? expected, float distance)
+    {
+        bool found = _scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, maxDistance, mask, out RaycastHit hit);
+
+        Assert.True((expected is not null) == found, name);
+        if (expected is not null)
+        {
+            Assert.Equal(expected, hit.Collider.Name);
+            GeometryAssert.Near(distance, hit.Distance);
+            GeometryAssert.Near(new Vector3(0, 0, distance), hit.Point);
+            GeometryAssert.Near(-Vector3.UnitZ, hit.Normal);
+        }
+    }
+
+    [Fact]
+    public void Ray_without_a_mask_passes_the_ignore_raycast_layer()
+    {
+        _near.Enabled = false;
+
+        Assert.True(_scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out RaycastHit hit));
+
+        Assert.Same(_far, hit.Collider);
+    }
+
+    [Fact]
+    public void Ray_starting_inside_a_collider_hits_the_next_one()
+    {
+        Assert.True(_scene.Physics.Raycast(new Vector3(0, 0, 3.2f), Vector3.UnitZ, 100f, LayerMasks.All, out RaycastHit hit));
+
+        Assert.Same(_middle, hit.Collider);
+        GeometryAssert.Near(1.8f, hit.Distance);
+    }
+
+    [Fact]
+    public void Ray_passes_through_triggers()
+    {
+        _near.IsTrigger = true;
+
+        Assert.True(_scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, LayerMasks.All, out RaycastHit hit));
+
+        Assert.Same(_middle, hit.Collider);
+    }
+
+    public static TheoryData<string, Action<RaycastTests>> SwitchedOffCases => new()
+    {
+        { "collider disabled", t => t._near.Enabled = false },
+        { "object inactive", t => t._near.Object.SetActive(false) },
+        { "parent inactive", t => t.ParentNearUnderInactive() },
+        { "collider destroyed", t => t.DestroyNear() },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwitchedOffCases))]
+    public void Ray_ignores_colliders_out_of_play(string name, Action<RaycastTests> switchOff)
+    {
+        switchOff(this);
+
+        Assert.True(_scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, LayerMasks.All, out RaycastHit hit), name);
+        Assert.Same(_middle, hit.Collider);
+    }
+
+    [Fact]
+    public void Ray_hits_a_collider_again_once_it_is_back_in_play()
+    {
+        _near.Enabled = false;
+        _near.Object.SetActive(false);
+        _near.Enabled = true;
+        Assert.True(_scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, LayerMasks.All, out RaycastHit hit));
+        Assert.Same(_middle, hit.Collider);
+
+        _near.Object.SetActive(true);
+        Assert.True(_scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, LayerMasks.All, out hit));
+        Assert.Same(_near, hit.Collider);
+    }
+
+    [Fact]
+    public void Collider_follows_its_object_position_rotation_and_scale()
+    {
+        // Doubled and turned a quarter about Y, the 1 x 1 x 3 box is 6 m wide along X and 2 m deep along Z.
+        SceneObject parent = _scene.World.CreateObject("parent");
+        parent.Transform.LocalScale = new Vector3(2f);
+        parent.Transform.Position = new Vector3(0, 0, -10);
+        BoxCollider beam = _scene.Box("beam", Vector3.Zero, new Vector3(1, 1, 3));
+        beam.Transform.SetParent(parent.Transform, keepWorld: false);
+        beam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        beam.Center = new Vector3(0, 0, 0.5f);
+
+        // The centre offset turns and scales too: it lands 1 m along +X.
+        Assert.True(_scene.Physics.Raycast(new Vector3(3.9f, 0, -20), Vector3.UnitZ, 100f, LayerMasks.All, out RaycastHit hit));
+        Assert.Same(beam, hit.Collider);
+        GeometryAssert.Near(9f, hit.Distance);
+        Assert.False(_scene.Physics.Raycast(new Vector3(4.1f, 0, -20), Vector3.UnitZ, 9.5f, LayerMasks.All, out _));
+        Assert.True(_scene.Physics.Raycast(new Vector3(-1.9f, 0, -20), Vector3.UnitZ, 9.5f, LayerMasks.All, out _));
+        Assert.False(_scene.Physics.Raycast(new Vector3(-2.1f, 0, -20), Vector3.UnitZ, 9.5f, LayerMasks.All, out _));
+
+        parent.Transform.Position = new Vector3(0, 0, -15);
+        Assert.True(_scene.Physics.Raycast(new Vector3(3.9f, 0, -20), Vector3.UnitZ, 100f, LayerMasks.All, out hit));
+        GeometryAssert.Near(4f, hit.Distance);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 10f)]
+    [InlineData(float.NaN, 0f, 1f, 10f)]
+    [InlineData(0f, 0f, 1f, -1f)]
+    [InlineData(0f, 0f, 1f, float.NaN)]
+    public void Ray_without_direction_or_reach_hits_nothing(float x, float y, float z, float maxDistance)
+    {
+        Assert.False(_scene.Physics.Raycast(Vector3.Zero, new Vector3(x, y, z), maxDistance, LayerMasks.All, out RaycastHit hit));
+        Assert.Null(hit.Collider);
+    }
+
+    [Fact]
+    public void Overlap_sphere_finds_what_it_touches_under_the_mask()
+    {
+        SphereCollider sensor = _scene.Sphere("sensor", new Vector3(0, 0, 4.6f), 0.1f, layer: 1, trigger: true);
+        var found = new List<Collider>();
+
+        int count = _scene.Physics.OverlapSphere(new Vector3(0, 0, 4.5f), 1.1f, LayerMasks.All, found);
+        Assert.Equal(3, count);
+        Assert.Equal(new Collider[] { _middle, _near, sensor }, found.OrderBy(c => c.Name));
+
+        found.Clear();
+        _scene.Physics.OverlapSphere(new Vector3(0, 0, 4.5f), 1.1f, LayerMasks.Of(1), found, includeTriggers: false);
+        Assert.Equal(new Collider[] { _near }, found);
+    }
+
+    private void ParentNearUnderInactive()
+    {
+        SceneObject holder = _scene.World.CreateObject("holder");
+        _near.Transform.SetParent(holder.Transform);
+        holder.SetActive(false);
+    }
+
+    private void DestroyNear()
+    {
+        _near.Object.Destroy();
+        _scene.World.Step(0.01f);
+    }
+}
