@@ -24,8 +24,8 @@ public sealed class Picture
     /// <summary>How many different colours the picture holds.</summary>
     public int DistinctColours() => _pixels.Select(c => (c.R, c.G, c.B, c.A)).Distinct().Count();
 
-    /// <summary>How many pixels of the rectangle are close to <paramref name="colour"/>.</summary>
-    public int CountNear(Color colour, int tolerance, int x0 = 0, int y0 = 0, int width = -1, int height = -1)
+    /// <summary>How many pixels of the rectangle (the whole picture by default) match <paramref name="test"/>.</summary>
+    public int Count(Func<Color, bool> test, int x0 = 0, int y0 = 0, int width = -1, int height = -1)
     {
         if (width < 0) width = Width - x0;
         if (height < 0) height = Height - y0;
@@ -34,13 +34,19 @@ public sealed class Picture
         {
             for (int x = x0; x < x0 + width; x++)
             {
-                Color c = At(x, y);
-                if (Math.Abs(c.R - colour.R) <= tolerance && Math.Abs(c.G - colour.G) <= tolerance && Math.Abs(c.B - colour.B) <= tolerance)
-                    count++;
+                if (test(At(x, y))) count++;
             }
         }
         return count;
     }
+
+    /// <summary>The distinct colours among the pixels that match <paramref name="test"/>.</summary>
+    public int DistinctColours(Func<Color, bool> test) =>
+        _pixels.Where(test).Select(c => (c.R, c.G, c.B)).Distinct().Count();
+
+    /// <summary>True when the two colours differ by at most <paramref name="tolerance"/> in each of red, green and blue.</summary>
+    public static bool Near(Color a, Color b, int tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 
     public static Picture Load(string path)
     {
