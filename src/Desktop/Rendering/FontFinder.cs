@@ -13,8 +13,11 @@ public static class FontFinder
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
         "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
         "/Library/Fonts/Arial.ttf",
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
         @"C:\Windows\Fonts\arialbd.ttf",
@@ -22,11 +25,11 @@ public static class FontFinder
     ];
 
     /// <summary>A readable .ttf file, or null when there is none (the caller falls back to raylib's own font).</summary>
-    public static string? Find()
+    public static string? Find(bool bold = false)
     {
-        string? matched = AskFontconfig("sans-serif:bold");
+        string? matched = AskFontconfig(bold ? "sans-serif:bold" : "sans-serif");
         if (IsTrueType(matched)) return matched;
-        return FirstExisting(CommonPaths);
+        return FirstExisting(bold ? CommonPaths : CommonPaths.Where(p => !p.Contains("Bold", StringComparison.OrdinalIgnoreCase) && !p.EndsWith("bd.ttf", StringComparison.Ordinal)).Concat(CommonPaths));
     }
 
     /// <summary>The first of <paramref name="paths"/> that is an existing .ttf file.</summary>

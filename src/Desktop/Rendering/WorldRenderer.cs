@@ -9,7 +9,8 @@ namespace FiveSteps.Desktop.Rendering;
 
 /// <summary>
 /// Draws one world's frame into the window: every enabled camera in drawing order (meshes, lines, particles and
-/// world text on the layers of its culling mask), then the vignette.
+/// world text on the layers of its culling mask), then the vignette, then the user-interface canvases. The
+/// vignette darkens the camera picture only: the canvases draw over it, as overlays do.
 /// <para>
 /// Left and right hands: the engine is left-handed (+Z forward) and raylib right-handed, but OpenGL itself has no
 /// hand, only clip space. The renderer hands OpenGL the engine's own view and projection matrices (transposed to
@@ -28,13 +29,15 @@ public sealed class WorldRenderer : IDisposable
     private readonly GpuMeshCache _meshes;
     private readonly TextDrawer _text;
     private readonly VignetteOverlay _vignette;
+    private readonly UiRenderer _ui;
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new(64);
     private Vector3[] _points = new Vector3[64];
     private Vector3[] _left = new Vector3[64];
     private Vector3[] _right = new Vector3[64];
     private float[] _along = new float[64];
 
-    public WorldRenderer(string? fontPath)
+    /// <param name="text">The fonts for world text and the canvases; the renderer disposes of it.</param>
+    public WorldRenderer(TextDrawer text)
     {
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
@@ -44,15 +47,16 @@ public sealed class WorldRenderer : IDisposable
             Raylib.UploadMesh(ref mesh, false);
             return mesh;
         }, Raylib.UnloadMesh);
-        _text = new TextDrawer(fontPath);
+        _text = text;
         _vignette = new VignetteOverlay();
+        _ui = new UiRenderer(text);
     }
-
-    /// <summary>The text drawer, shared with the user-interface pass.</summary>
-    public TextDrawer Text => _text;
 
     /// <summary>Uploads done so far; a steady scene stops adding to it.</summary>
     public int MeshUploads => _meshes.Uploads;
+
+    /// <summary>Sprites given textures so far.</summary>
+    public int SpriteTextures => _ui.SpriteCount;
 
     public void Draw(World world)
     {
@@ -66,6 +70,7 @@ public sealed class WorldRenderer : IDisposable
             if (camera.IsActiveAndEnabled) DrawCamera(camera, registry, width, height);
         }
         if (registry.ActiveVignette is { } vignette) _vignette.Draw(vignette, width, height);
+        _ui.Draw(world, height);
     }
 
     /// <summary>Ends a drawn frame: lets go of meshes and texts that are no longer drawn.</summary>
@@ -78,6 +83,7 @@ public sealed class WorldRenderer : IDisposable
     public unsafe void Dispose()
     {
         _meshes.Dispose();
+        _ui.Dispose();
         _vignette.Dispose();
         _text.Dispose();
         // Unloading a material also unloads its shader unless it is raylib's default one; ours goes separately.

@@ -13,12 +13,16 @@ public sealed class RendererTests
     [WindowFact]
     public void ASteadySceneIsDrawnWithoutAllocatingOrUploadingAgain()
     {
-        World world = TinyWorld.Launch(Showcase.BuildWithEffects).Start(new HostOptions(), static _ => { });
+        World world = TinyWorld.Launch(w =>
+        {
+            UiShowcase.Build(w);
+            Showcase.BuildWithEffects(w);
+        }).Start(new HostOptions(), static _ => { });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(200, 320, DesktopHost.Title);
         try
         {
-            using var renderer = new WorldRenderer(FontFinder.Find());
+            using var renderer = new WorldRenderer(TextDrawer.ForSystem());
             void Frame()
             {
                 world.Step(1f / 60f);
@@ -43,6 +47,7 @@ public sealed class RendererTests
             Assert.Equal(0, allocated);
             Assert.Equal(uploads, renderer.MeshUploads);
             Assert.True(uploads >= 5, $"{uploads} uploads for the showcase's meshes");
+            Assert.Equal(1, renderer.SpriteTextures);
         }
         finally
         {

@@ -98,6 +98,43 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void CanvasesAreScaledFromTheReferenceWidthAndDrawnOverTheView()
+    {
+        string shot = Path.Combine(_folder, "ui.png");
+        // Half the reference size: one canvas unit is half a pixel.
+        var options = new HostOptions { WindowWidth = 375, WindowHeight = 667, ScreenshotPath = shot, DataDir = _folder };
+
+        Assert.Equal(0, new DesktopHost(options, TinyWorld.Launch(UiShowcase.Build)).Run());
+
+        Picture p = Picture.Load(KeepForLooking(shot));
+        PixelColour Of(FiveSteps.Engine.Color c)
+        {
+            (byte r, byte g, byte b, byte a) = c.ToBytes();
+            return new PixelColour(r, g, b, a);
+        }
+        void Shows(FiveSteps.Engine.Color expected, int x, int y, string what) =>
+            Assert.True(Picture.Near(p.At(x, y), Of(expected), 3), $"{what} at ({x}, {y}) is {p.At(x, y)}");
+
+        Shows(UiShowcase.Bar, 5, 5, "top bar");
+        Shows(UiShowcase.Bar, 370, 45, "top bar");
+        Shows(UiShowcase.Background, 187, 55, "below the bar");
+        Shows(UiShowcase.Fill, 45, 233, "filled half of the bar");
+        Shows(UiShowcase.Fill, 180, 233, "filled half of the bar");
+        Shows(UiShowcase.Background, 195, 233, "empty half of the bar");
+        Shows(UiShowcase.Pie, 230, 320, "filled quarter of the pie");
+        Shows(UiShowcase.Background, 150, 320, "empty part of the pie");
+        Shows(UiShowcase.Background, 230, 400, "empty part of the pie");
+        Shows(UiShowcase.Panel, 30, 520, "panel of the upper canvas");
+        Shows(UiShowcase.Panel, 345, 612, "panel of the upper canvas");
+        Shows(UiShowcase.Background, 20, 520, "beside the panel");
+        // The coin is painted gold, the count in white glyphs inside its rectangle.
+        Assert.True(p.Count(c => c.R > 180 && c.G > 120 && c.B < 90, 10, 60, 60, 60) > 1500, "no coin");
+        int white = p.Count(c => c.R > 200 && c.G > 200 && c.B > 200, 80, 60, 200, 60);
+        Assert.InRange(white, 300, 6000);
+        Assert.Equal(0, p.Count(c => c.R > 200 && c.G > 200 && c.B > 200, 300, 60, 70, 60));
+    }
+
+    [WindowFact]
     public void TheGameCanCaptureTheScreenAndTheWindowFollowsAResize()
     {
         string capture = Path.Combine(_folder, "by-game", "capture.png");
