@@ -26,6 +26,17 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void WithoutADisplayTheWindowedProgramSaysSoInsteadOfCrashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        (int code, _, string error) = Run(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--seconds", "1", "--data-dir", _folder);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("fivesteps: cannot open a window (no display", Assert.Single(Lines(error)));
+    }
+
+    [Fact]
     public void AHeadlessRunPlaysTheGameForItsSecondsAndExitsCleanly()
     {
         (int code, _, string error) = Run("--headless", "--seconds", "2", "--seed", "1", "--data-dir", _folder);
@@ -47,7 +58,9 @@ public sealed class ExecutableTests : IDisposable
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    private static (int Code, string Output, string Error) Run(params string[] args)
+    private static (int Code, string Output, string Error) Run(params string[] args) => Run(new Dictionary<string, string?>(), args);
+
+    private static (int Code, string Output, string Error) Run(Dictionary<string, string?> environment, params string[] args)
     {
         string program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "fivesteps.exe" : "fivesteps");
         var start = new ProcessStartInfo(program)
@@ -58,6 +71,11 @@ public sealed class ExecutableTests : IDisposable
             UseShellExecute = false,
         };
         foreach (string arg in args) start.ArgumentList.Add(arg);
+        foreach ((string name, string? value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         using Process process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
         process.StandardInput.Close();
         Task<string> output = process.StandardOutput.ReadToEndAsync();
