@@ -1,2 +1,2 @@
-// Game code keeps process-wide statics (singletons, toolkit caches, the haptics switch): run tests one at a time.
+// Game code keeps singletons and save paths in statics, so tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -150,13 +150,13 @@ public sealed partial class World
             _previous = _current;
             _previousContext = SynchronizationContext.Current;
             _current = world;
-            SynchronizationContext.SetSynchronizationContext(world._syncContext);
+            if (_previousContext != world._syncContext) SynchronizationContext.SetSynchronizationContext(world._syncContext);
         }
 
         public void Dispose()
         {
             _current = _previous;
-            SynchronizationContext.SetSynchronizationContext(_previousContext);
+            if (SynchronizationContext.Current != _previousContext) SynchronizationContext.SetSynchronizationContext(_previousContext);
         }
     }
 }

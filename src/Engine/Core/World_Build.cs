@@ -110,18 +110,24 @@ public sealed partial class World
         if (_requestedScene is int index)
         {
             _requestedScene = null;
-            foreach (SceneObject root in _roots.ToArray())
-            {
-                if (!root.SurvivesSceneLoad) Destroy(root);
-            }
-            FlushDestroyed();
-            SceneIndex = index;
-            Build(() =>
-            {
-                Scenes.Get(index)(this);
-                return 0;
-            });
+            SwitchScene(index);
         }
+    }
+
+    // Kept apart from EndFrame so that the closure below is only made when a scene really loads.
+    private void SwitchScene(int index)
+    {
+        foreach (SceneObject root in _roots.ToArray())
+        {
+            if (!root.SurvivesSceneLoad) Destroy(root);
+        }
+        FlushDestroyed();
+        SceneIndex = index;
+        Build(() =>
+        {
+            Scenes.Get(index)(this);
+            return 0;
+        });
     }
 
     private void FlushDestroyed()

@@ -40,7 +40,7 @@ public sealed class GameTimers
             }
         }
         // Earliest first; equal times in the order they were made.
-        _running.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+        if (_running.Count > 1) _running.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
         foreach (var w in _running) w.Continuation();
         _running.Clear();
 

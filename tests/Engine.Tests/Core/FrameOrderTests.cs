@@ -171,3 +171,39 @@ public class FrameOrderTests
         Assert.Equal(0.05, world.Time.Now, 6);
     }
 }
+
+public class SteadyFrameAllocationTests
+{
+    private sealed class Spinner : Component
+    {
+        public int Updates;
+        public int PhysicsSteps;
+
+        protected override void OnUpdate()
+        {
+            Updates++;
+            Transform.LocalEulerAngles = new System.Numerics.Vector3(0, Updates, 0);
+        }
+
+        protected override void OnPhysicsStep() => PhysicsSteps++;
+
+        public void Tick() { }
+    }
+
+    [Fact]
+    public void Steady_frames_allocate_nothing()
+    {
+        World world = Worlds.Quiet();
+        var spinner = world.CreateObject("spinner").AddComponent<Spinner>();
+        world.CreateObject("child", spinner.Transform).AddComponent<Spinner>();
+        spinner.ScheduleRepeating(nameof(Spinner.Tick), 0.5f, 0.5f);
+        world.Run(120, 1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Run(600, 1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(spinner.PhysicsSteps > 400);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Text.Json;
+using _Scripts.Tools;
+using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
+
+/// <summary>
+/// The game's spine: holds the saved progress (money, level index, owned weapons) and the turn flags, loads the
+/// save file when created and restarts the registered level after a result panel.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    /// <summary>Folder of the save file; set by <see cref="JudgePath"/>.</summary>
+    public static string mainPath = "";
+
+    /// <summary>Coins owned; the configured value until a save file says otherwise.</summary>
+    public int money;
+
+    /// <summary>Index of the current level in the level list, from 0; the configured value until a save file says otherwise.</summary>
+    public int level;
+
+    /// <summary>Owned weapon kinds; the configured starting set (the cucumber) until a save file says otherwise.</summary>
+    public List<int> ownedWeapons = new() { 0 };
+
+    /// <summary>Pose the radar takes when it shrinks into the screen corner.</summary>
+    public Transform? littleMapTrans;
+
+    /// <summary>True while the enemies take their turn.</summary>
+    public bool isEnemyMove;
+
+    /// <summary>False while a level restart is in progress.</summary>
+    public bool isInitOver = true;
+
+    /// <summary>The scene's post-processing volume.</summary>
+    public PostProcessVolume? volume;
+
+    /// <summary>The vignette of <see cref="volume"/>, found before the first frame; darkened when the hero dies.</summary>
+    public VignetteSetting? vignetteLayer;
+
+    private List<int> _startingWeapons = new();
+
+    /// <summary>
+    /// Registers, then picks the save folder, loads the save file and asks the host for 60 frames per second.
+    /// </summary>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _startingWeapons = new List<int>(ownedWeapons);
+        JudgePath();
+        LoadGameData();
+        World.Device.TargetFrameRate = 60;
+    }
+
+    protected override void OnStart()
+    {
+        vignetteLayer = volume?.Vignette;
+    }
+
+    /// <summary>
+    /// Sets <see cref="mainPath"/> to the per-user data folder on every platform: the program's own folder may be
+    /// read-only and is replaced on update, so progress never lives there.
+    /// </summary>
+    public void JudgePath() => mainPath = World.Storage.PersistentDataPath;
+
+    /// <summary>
+    /// Takes money, level and owned weapons from the save file when there is one. A file that cannot be read is
+    /// moved aside (nothing is lost), logged in one line, and the configured values stay. A file without a weapon
+    /// list gives the configured starting set.
+    /// </summary>
+    public void LoadGameData()
+    {
+        var request = new GameData();
+        GameData? data;
+        try
+        {
+            data = JsonHelper.Read<GameData>(request);
+        }
+        catch (JsonException e)
+        {
+            string aside = SetAside.Move(request.Paths);
+            Log.Warning($"Save file {request.Paths} could not be read ({e.Message}); moved it to {aside} and started from the defaults.");
+            return;
+        }
+        if (data is null) return;
+        money = data.money;
+        level = data.level;
+        ownedWeapons = data.ownedWeapons ?? new List<int>(_startingWeapons);
+    }
+
+    /// <summary>Writes money, level and owned weapons to the save file (the record shares the weapon list).</summary>
+    public void SaveGameData() =>
+        JsonHelper.Save(new GameData { level = level, money = money, ownedWeapons = ownedWeapons });
+
+    /// <summary>
+    /// Brings <see cref="level"/> into a level list of <paramref name="levelCount"/> entries, so that a save file
+    /// from a build with more levels (or an edited one) still starts a level.
+    /// </summary>
+    public void ClampLevel(int levelCount)
+    {
+        int clamped = levelCount <= 0 ? 0 : Math.Clamp(level, 0, levelCount - 1);
+        if (clamped == level) return;
+        Log.Warning($"Saved level index {level} is outside the {levelCount} levels; starting at level index {clamped}.");
+        level = clamped;
+    }
+
+    /// <summary>Restarts the registered level: the restart flag drops until the hero is set up again, the enemy claims on the grid clear and the enemy turn ends.</summary>
+    public void InitGame(bool initPlayer, bool initLine, bool initRadar, bool initEnemies)
+    {
+        isInitOver = false;
+        InitAllPoint();
+        isEnemyMove = false;
+    }
+
+    /// <summary>Clears the enemy claims on every radar grid point of the registered level; without one, nothing happens.</summary>
+    public void InitAllPoint()
+    {
+        LevelInfo? levelInfo = LevelManager.Instance?.levelInfo;
+        if (levelInfo is null) return;
+        foreach (MapPointContainer container in levelInfo.mapPointsList)
+        {
+            foreach (MapPoint point in container.mapPoints) point.hasEnemy = false;
+        }
+    }
+}

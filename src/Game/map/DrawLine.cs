@@ -1,0 +1,34 @@
+using System.Numerics;
+using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
+
+/// <summary>Turns the pointer on the radar into the hero's route for one turn.</summary>
+[ExecutionOrder(100)]
+public sealed partial class DrawLine : Singleton<DrawLine>
+{
+    /// <summary>Draws the route on the radar.</summary>
+    public LineRenderer lineRenderer = null!;
+
+    /// <summary>Width given to the route line before the first frame.</summary>
+    public float lineWidth = 1f;
+
+    /// <summary>The route's end, from which the next step is taken.</summary>
+    public MapPoint? currentPointArr;
+
+    public List<MapPoint> locatedPointArr = new();
+
+    /// <summary>True while drawing is locked because a route has been completed or the radar is coming back.</summary>
+    public bool isLineCompleted;
+
+    /// <summary>Radar positions of the route, in route order.</summary>
+    public List<Vector3> pathPoints = new();
+
+    /// <summary>World positions of the route's waypoints; the hero's walking targets.</summary>
+    public List<Vector3> realPathPoints = new();
+
+    /// <summary>The camera that shows the radar; pointer rays go through it.</summary>
+    public Camera radarCamera = null!;
+
+    /// <summary>True from the moment the radar starts to leave until the next route start.</summary>
+    public bool isLittleMap;
+}

@@ -1,0 +1,193 @@
+using System.Text;
+using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
+
+namespace FiveSteps.Game.Tests;
+
+public sealed class GameManagerTests : IDisposable
+{
+    private readonly SceneFixture _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void First_run_starts_from_the_configuration_logs_nothing_and_the_first_save_creates_the_file()
+    {
+        GameManager manager = _scene.Create<GameManager>("GameManager");
+
+        Assert.Equal(_scene.DataDir, GameManager.mainPath);
+        Assert.Equal((0, 0), (manager.money, manager.level));
+        Assert.Equal([0], manager.ownedWeapons);
+        Assert.True(manager.isInitOver);
+        Assert.False(manager.isEnemyMove);
+        Assert.Equal(60, _scene.World.Device.TargetFrameRate);
+        Assert.Empty(_scene.LogLines);
+        Assert.False(File.Exists(_scene.SavePath));
+
+        _scene.Within(manager.SaveGameData);
+
+        Assert.True(File.Exists(_scene.SavePath));
+        Assert.Equal(new[] { (LogLevel.Info, "----Saved----") }, _scene.LogLines);
+    }
+
+    [Fact]
+    public void A_save_file_replaces_the_configured_progress_and_its_weapon_list_is_taken_over()
+    {
+        File.WriteAllText(_scene.SavePath, "{\"level\":3,\"money\":150,\"ownedWeapons\":[0,3]}");
+
+        GameManager manager = _scene.Create<GameManager>("GameManager", m => m.money = 999);
+
+        Assert.Equal((150, 3), (manager.money, manager.level));
+        Assert.Equal([0, 3], manager.ownedWeapons);
+        Assert.Equal(new[] { (LogLevel.Info, "----Loaded----") }, _scene.LogLines);
+    }
+
+    [Fact]
+    public void Saving_and_loading_again_gives_back_the_same_progress()
+    {
+        GameManager first = _scene.Create<GameManager>("first");
+        first.money = 1250;
+        first.level = 4;
+        first.ownedWeapons.Add(2);
+        _scene.Within(first.SaveGameData);
+        first.Object.Destroy();
+
+        GameManager second = _scene.Create<GameManager>("second");
+
+        Assert.Equal((1250, 4), (second.money, second.level));
+        Assert.Equal([0, 2], second.ownedWeapons);
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles => new()
+    {
+        { "cut short", Utf8("{\"level\": 3, \"money\": ") },
+        { "not JSON", Utf8("not json at all") },
+        { "empty", [] },
+        { "null", Utf8("null") },
+        { "text for a number", Utf8("{\"level\": \"three\", \"money\": 10}") },
+        { "object for a list", Utf8("{\"level\": 1, \"ownedWeapons\": {\"0\": 1}}") },
+        { "bad UTF-8 in a key", [.. Utf8("{\""), 0xFF, .. Utf8("\": 1}")] },
+        { "bad UTF-8 in a value", [.. Utf8("{\"level\": \""), 0xC3, .. Utf8("\"}")] },
+        { "UTF-16", [0xFF, 0xFE, (byte)'{', 0, (byte)'}', 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_save_file_that_cannot_be_read_is_set_aside_with_one_log_line_and_the_game_starts_fresh(string kind, byte[] content)
+    {
+        File.WriteAllBytes(_scene.SavePath, content);
+
+        GameManager manager = _scene.Create<GameManager>("GameManager");
+
+        Assert.Equal((0, 0), (manager.money, manager.level));
+        Assert.Equal([0], manager.ownedWeapons);
+        Assert.False(File.Exists(_scene.SavePath));
+        string aside = Assert.Single(Directory.GetFiles(_scene.DataDir));
+        Assert.StartsWith("GameData.corrupt-", Path.GetFileName(aside));
+        Assert.True(content.AsSpan().SequenceEqual(File.ReadAllBytes(aside)), $"The {kind} file was not kept as it was.");
+        (LogLevel level, string line) = Assert.Single(_scene.LogLines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains(_scene.SavePath, line);
+        Assert.Contains(aside, line);
+
+        _scene.Within(manager.SaveGameData);
+        Assert.True(File.Exists(_scene.SavePath));
+    }
+
+    [Theory]
+    [InlineData("{\"level\": 1, \"money\": 20}")]
+    [InlineData("{\"level\": 1, \"money\": 20, \"ownedWeapons\": null}")]
+    public void A_save_file_without_a_weapon_list_gives_the_configured_starting_set(string text)
+    {
+        File.WriteAllText(_scene.SavePath, text, new UTF8Encoding(true));
+        var configured = new List<int> { 0, 2 };
+
+        GameManager manager = _scene.Create<GameManager>("GameManager", m => m.ownedWeapons = configured);
+
+        Assert.Equal((20, 1), (manager.money, manager.level));
+        Assert.Equal([0, 2], manager.ownedWeapons);
+    }
+
+    [Theory]
+    [InlineData(3, 5, 3, false)]
+    [InlineData(4, 5, 4, false)]
+    [InlineData(5, 5, 4, true)]
+    [InlineData(40, 5, 4, true)]
+    [InlineData(-2, 5, 0, true)]
+    [InlineData(0, 1, 0, false)]
+    [InlineData(3, 0, 0, true)]
+    public void ClampLevel_brings_the_level_into_the_level_list_and_says_so_when_it_moves_it(int saved, int levelCount, int expected, bool logged)
+    {
+        GameManager manager = _scene.Create<GameManager>("GameManager");
+        manager.level = saved;
+
+        _scene.Within(() => manager.ClampLevel(levelCount));
+
+        Assert.Equal(expected, manager.level);
+        Assert.Equal(logged ? 1 : 0, _scene.LogLines.Count(l => l.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_vignette_of_the_configured_volume_is_looked_up_before_the_first_frame()
+    {
+        PostProcessVolume volume = _scene.Create<PostProcessVolume>("volume");
+        GameManager manager = _scene.Create<GameManager>("GameManager", m => m.volume = volume);
+        Assert.Null(manager.vignetteLayer);
+
+        _scene.World.Step(SceneFixture.Frame);
+
+        Assert.Same(volume.Vignette, manager.vignetteLayer);
+    }
+
+    [Fact]
+    public void InitGame_without_parts_clears_the_restart_flag_the_enemy_turn_and_the_grid_claims_and_nothing_brings_the_flag_back()
+    {
+        GameManager manager = _scene.Create<GameManager>("GameManager");
+        List<MapPoint> points = CreateRegisteredLevel(columns: 3, rows: 4);
+        foreach (MapPoint point in points) point.hasEnemy = true;
+        manager.isEnemyMove = true;
+
+        manager.InitGame(false, false, false, false);
+
+        Assert.False(manager.isInitOver);
+        Assert.False(manager.isEnemyMove);
+        Assert.All(points, p => Assert.False(p.hasEnemy));
+        _scene.World.RunFor(2f, SceneFixture.Frame);
+        Assert.False(manager.isInitOver);
+    }
+
+    [Fact]
+    public void InitAllPoint_without_a_registered_level_does_nothing()
+    {
+        GameManager manager = _scene.Create<GameManager>("GameManager");
+        _scene.Create<LevelManager>("LevelManager");
+
+        manager.InitAllPoint();
+
+        Assert.Null(LevelManager.Instance!.levelInfo);
+    }
+
+    private List<MapPoint> CreateRegisteredLevel(int columns, int rows)
+    {
+        var points = new List<MapPoint>();
+        LevelInfo level = _scene.Create<LevelInfo>("level", info =>
+        {
+            for (int x = 0; x < columns; x++)
+            {
+                SceneObject column = _scene.World.CreateObject("column " + x, info.Transform);
+                MapPointContainer container = column.AddComponent<MapPointContainer>();
+                for (int y = 0; y < rows; y++)
+                {
+                    MapPoint point = _scene.World.CreateObject($"point {x} {y}", column.Transform).AddComponent<MapPoint>();
+                    container.mapPoints.Add(point);
+                    points.Add(point);
+                }
+                info.mapPointsList.Add(container);
+            }
+        });
+        _scene.Create<LevelManager>("LevelManager", m => m.levelInfo = level);
+        return points;
+    }
+
+    private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+}
