@@ -85,6 +85,13 @@ public sealed partial class World
         if (!InFrame) EndFrame();
     }
 
+    /// <summary>Destroys every object, those kept across scene loads too, as when the game closes.</summary>
+    public void DestroyAll()
+    {
+        foreach (SceneObject root in _roots.ToArray()) Destroy(root);
+        if (!InFrame) FlushDestroyed();
+    }
+
     private void FinishBuild()
     {
         foreach (SceneObject obj in _built)

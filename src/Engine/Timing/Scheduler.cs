@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace FiveSteps.Engine;
@@ -9,8 +8,6 @@ namespace FiveSteps.Engine;
 /// </summary>
 public sealed class Scheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Operations = new();
-
     private readonly World _world;
     private readonly List<Entry> _entries = new();
 
@@ -21,7 +18,7 @@ public sealed class Scheduler
     internal void Add(Component owner, string operation, float delay, float repeat)
     {
         MethodInfo method = Resolve(owner.GetType(), operation);
-        var action = (Action)method.CreateDelegate(typeof(Action), owner);
+        Action action = NamedOperations.Bind(method, owner);
         _entries.Add(new Entry(owner, operation, action, _world.Time.Now + delay, repeat, _world.Time.FrameCount));
     }
 
@@ -68,16 +65,8 @@ public sealed class Scheduler
     }
 
     private static MethodInfo Resolve(Type type, string operation) =>
-        Operations.GetOrAdd((type, operation), static key =>
-        {
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            for (Type? t = key.Item1; t is not null; t = t.BaseType)
-            {
-                MethodInfo? m = t.GetMethod(key.Item2, flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m is not null && m.ReturnType == typeof(void)) return m;
-            }
-            throw new MissingMethodException($"{key.Item1.Name} has no parameterless operation '{key.Item2}' to schedule.");
-        });
+        NamedOperations.Find(type, operation)
+        ?? throw new MissingMethodException($"{type.Name} has no parameterless operation '{operation}' to schedule.");
 
     private sealed class Entry(Component owner, string operation, Action action, double due, float repeat, long addedFrame)
     {

@@ -4,6 +4,12 @@ using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Rendering;
 
 /// <summary>An enemy: set-up, reset on a replay, and its share of the turn cycle.</summary>
+/// <remarks>
+/// A non-patrol enemy stands on its start cell: it never walks, never plans (<see cref="GetNextMovePath"/> returns at
+/// once for it) and has no sign arrow. The turn hand-off still raises its <see cref="isStartMove"/>, which it never
+/// lowers, so the test for enemies still walking leaves non-patrols out; otherwise a level with one would never end
+/// the enemy turn. The reset skips the missing arrow.
+/// </remarks>
 [ExecutionOrder(200)]
 public sealed partial class EnemyController : Component
 {
@@ -42,6 +48,12 @@ public sealed partial class EnemyController : Component
     /// <summary>Walk now.</summary>
     public bool isStartMove;
 
+    /// <summary>The enemy has seen the hero; lowered on reset.</summary>
+    // Only lowered so far; the sight test is what reads it.
+#pragma warning disable CS0414
+    private bool _isRayChecked;
+#pragma warning restore CS0414
+
     /// <summary>Raised when the hero's attack on this enemy begins.</summary>
     public bool isKilled;
 
@@ -63,5 +75,14 @@ public sealed partial class EnemyController : Component
     /// <summary>The cell the enemy stands on between walks.</summary>
     public Vector2 currentPosArr;
 
+    /// <summary>Body position recorded at set-up; restored on reset.</summary>
+    private Vector3 _oriPos;
+
+    /// <summary>Body rotation recorded at set-up; restored on reset.</summary>
+    private Quaternion _oriRotation = Quaternion.Identity;
+
     public FaceDirection faceDirection;
+
+    /// <summary>The <see cref="Arrow"/> of <see cref="signArrow"/>, kept from its creation.</summary>
+    private Arrow? _arrow;
 }

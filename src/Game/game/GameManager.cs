@@ -24,6 +24,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Pose the radar takes when it shrinks into the screen corner.</summary>
     public Transform? littleMapTrans;
 
+    /// <summary>Start on this level index instead of the saved one (a command-line choice); null plays the saved level.</summary>
+    public int? startLevel;
+
     /// <summary>True while the enemies take their turn.</summary>
     public bool isEnemyMove;
 
@@ -50,8 +53,13 @@ public sealed class GameManager : Singleton<GameManager>
         World.Device.TargetFrameRate = 60;
     }
 
+    /// <summary>Places the current level (the saved one, kept inside the level list), then finds the vignette.</summary>
     protected override void OnStart()
     {
+        LevelManager levels = LevelManager.Instance!;
+        if (startLevel is int chosen) level = chosen;
+        ClampLevel(levels.levelList.Count);
+        levels.InstantiateNewLevel(level);
         vignetteLayer = volume?.Vignette;
     }
 
@@ -102,10 +110,23 @@ public sealed class GameManager : Singleton<GameManager>
         level = clamped;
     }
 
-    /// <summary>Restarts the registered level: the restart flag drops until the hero is set up again, the enemy claims on the grid clear and the enemy turn ends.</summary>
+    /// <summary>
+    /// Restarts the registered level: the restart flag drops until the hero is set up again 0.6 s later (and 0.2 s
+    /// after that the flag rises), the route starts over at once, the enemies reset after 0.2 s, the enemy claims on
+    /// the grid clear and the enemy turn ends. It acts on the level registered now, which after a level change is
+    /// still the outgoing one until the incoming level's first frame.
+    /// </summary>
     public void InitGame(bool initPlayer, bool initLine, bool initRadar, bool initEnemies)
     {
         isInitOver = false;
+        LevelInfo? current = LevelManager.Instance?.levelInfo;
+        if (initPlayer) PlayerController.Instance?.Schedule("InitPlayer", 0.6f);
+        if (initLine && DrawLine.Instance is DrawLine drawLine)
+        {
+            drawLine.InitStartPos(true);
+            drawLine.isLineCompleted = false;
+        }
+        if (initEnemies && current is not null && current.IsAlive) current.Schedule("InitEnemies", 0.2f);
         InitAllPoint();
         isEnemyMove = false;
     }

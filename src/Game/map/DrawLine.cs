@@ -15,6 +15,7 @@ public sealed partial class DrawLine : Singleton<DrawLine>
     /// <summary>The route's end, from which the next step is taken.</summary>
     public MapPoint? currentPointArr;
 
+    /// <summary>The route's grid points in order, start point first.</summary>
     public List<MapPoint> locatedPointArr = new();
 
     /// <summary>True while drawing is locked because a route has been completed or the radar is coming back.</summary>
@@ -31,4 +32,10 @@ public sealed partial class DrawLine : Singleton<DrawLine>
 
     /// <summary>True from the moment the radar starts to leave until the next route start.</summary>
     public bool isLittleMap;
+
+    // The "MapPoint" layer mask, looked up once the layers are named; 0 until then.
+    private int _mapPointMask;
+
+    // Reused by Draw so that a held pointer allocates nothing frame after frame.
+    private readonly List<Vector2> _blocked = new(4);
 }

@@ -20,6 +20,9 @@ public sealed partial class PlayerController : Singleton<PlayerController>
     /// <summary>The game camera, carried by the hero.</summary>
     public Camera mCamera = null!;
 
+    /// <summary>Local position of <see cref="mCamera"/> at creation; restored at every level start.</summary>
+    private Vector3 _cameraLocalOriPos;
+
     /// <summary>The camera that takes over when the hero dies.</summary>
     public Camera fakeCamera = null!;
 

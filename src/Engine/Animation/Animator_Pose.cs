@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace FiveSteps.Engine.Animation;
+
+public sealed partial class Animator
+{
+    private readonly List<Transform> _bones = new();
+    private readonly Dictionary<Transform, int> _boneIndex = new();
+    private readonly Dictionary<AnimationClip, ClipBinding> _bindings = new();
+    private readonly HashSet<string> _warnedPaths = new();
+
+    // Rest values hold each bone's local pose from before the animator first touched it; their flags say which
+    // channels some played clip animates, which are the channels written.
+    private readonly Pose _rest = new();
+    private readonly Pose _result = new();
+
+    /// <summary>Writes the pose of the layers as they stand, without moving playback on or firing events.</summary>
+    internal void ApplyPose()
+    {
+        // Binding first: it may find new bones and grow the buffers.
+        foreach (AnimatorLayer layer in _layers)
+        {
+            if (layer.Current is not null) Bind(layer.Current.Clip);
+        }
+
+        int count = _bones.Count;
+        _result.CopyFrom(_rest, count);
+        for (int li = 0; li < _layers.Count; li++)
+        {
+            AnimatorLayer layer = _layers[li];
+            Pose output = layer.Output;
+            output.Clear(count);
+            if (layer.Current is not null) Sample(layer.Current.Clip, layer.Time, output);
+            if (layer.Fading) BlendFade(layer, count);
+            float weight = li == BaseLayer ? 1f : layer.Weight;
+            if (weight > 0f) Override(output, weight, count);
+        }
+
+        for (int b = 0; b < count; b++)
+        {
+            Transform bone = _bones[b];
+            if (!bone.Object.IsAlive) continue;
+            if (_rest.HasRotation[b]) bone.LocalRotation = _result.Rotations[b];
+            if (_rest.HasPosition[b]) bone.LocalPosition = _result.Positions[b];
+        }
+    }
+
+    private void Sample(AnimationClip clip, double time, Pose pose)
+    {
+        ClipBinding binding = Bind(clip);
+        float t = clip.ClipTime(time);
+        TransformCurve[] curves = binding.Curves;
+        int[] bones = binding.Bones;
+        for (int i = 0; i < curves.Length; i++)
+        {
+            int b = bones[i];
+            if (b < 0) continue;
+            TransformCurve curve = curves[i];
+            if (curve.IsRotation)
+            {
+                pose.Rotations[b] = curve.SampleRotation(t);
+                pose.HasRotation[b] = true;
+            }
+            else
+            {
+                pose.Positions[b] = curve.SamplePosition(t);
+                pose.HasPosition[b] = true;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Turns the layer's output into the fade from its frozen pose to the destination's. A channel that only one
+    /// side animates fades from or to what the layers below give it.
+    /// </summary>
+    private void BlendFade(AnimatorLayer layer, int count)
+    {
+        float f = layer.FadeWeight;
+        Pose from = layer.From;
+        Pose to = layer.Output;
+        for (int b = 0; b < count; b++)
+        {
+            if (from.HasRotation[b] || to.HasRotation[b])
+            {
+                Quaternion a = from.HasRotation[b] ? from.Rotations[b] : _result.Rotations[b];
+                Quaternion c = to.HasRotation[b] ? to.Rotations[b] : _result.Rotations[b];
+                to.Rotations[b] = Quaternion.Slerp(a, c, f);
+                to.HasRotation[b] = true;
+            }
+            if (from.HasPosition[b] || to.HasPosition[b])
+            {
+                Vector3 a = from.HasPosition[b] ? from.Positions[b] : _result.Positions[b];
+                Vector3 c = to.HasPosition[b] ? to.Positions[b] : _result.Positions[b];
+                to.Positions[b] = Vector3.Lerp(a, c, f);
+                to.HasPosition[b] = true;
+            }
+        }
+    }
+
+    private void Override(Pose layerPose, float weight, int count)
+    {
+        for (int b = 0; b < count; b++)
+        {
+            if (layerPose.HasRotation[b])
+            {
+                _result.Rotations[b] = weight >= 1f
+                    ? layerPose.Rotations[b]
+                    : Quaternion.Slerp(_result.Rotations[b], layerPose.Rotations[b], weight);
+            }
+            if (layerPose.HasPosition[b])
+            {
+                _result.Positions[b] = weight >= 1f
+                    ? layerPose.Positions[b]
+                    : Vector3.Lerp(_result.Positions[b], layerPose.Positions[b], weight);
+            }
+        }
+    }
+
+    /// <summary>The clip's bones under this object, found on first use and again after curves were added.</summary>
+    private ClipBinding Bind(AnimationClip clip)
+    {
+        if (_bindings.TryGetValue(clip, out ClipBinding? binding) && binding.Version == clip.Version) return binding;
+        IReadOnlyList<TransformCurve> curves = clip.Curves;
+        var copy = new TransformCurve[curves.Count];
+        var bones = new int[curves.Count];
+        for (int i = 0; i < copy.Length; i++)
+        {
+            TransformCurve curve = curves[i];
+            copy[i] = curve;
+            Transform? bone = curve.Path.Length == 0 ? Transform : Transform.FindPath(curve.Path);
+            if (bone is null)
+            {
+                bones[i] = -1;
+                if (_warnedPaths.Add(curve.Path))
+                    World.Log.Warning($"Clip '{clip.Name}' animates '{curve.Path}', which '{Object.Name}' does not have.");
+                continue;
+            }
+            int b = BoneIndex(bone);
+            if (curve.IsRotation) _rest.HasRotation[b] = true;
+            else _rest.HasPosition[b] = true;
+            bones[i] = b;
+        }
+        binding = new ClipBinding(clip.Version, copy, bones);
+        _bindings[clip] = binding;
+        return binding;
+    }
+
+    private int BoneIndex(Transform bone)
+    {
+        if (_boneIndex.TryGetValue(bone, out int index)) return index;
+        index = _bones.Count;
+        _bones.Add(bone);
+        _boneIndex.Add(bone, index);
+        ResizePose(_rest);
+        ResizePose(_result);
+        foreach (AnimatorLayer layer in _layers)
+        {
+            ResizePose(layer.From);
+            ResizePose(layer.Output);
+        }
+        _rest.Rotations[index] = bone.LocalRotation;
+        _rest.Positions[index] = bone.LocalPosition;
+        return index;
+    }
+
+    private void ResizePose(Pose pose) => pose.Resize(_bones.Count);
+}

@@ -1,0 +1,35 @@
+using System.Reflection;
+
+namespace FiveSteps.Game.Scenes.Levels;
+
+/// <summary>
+/// The game's levels in play order. They ship inside the game's assembly (from the repository's levels/ folder),
+/// so they are found wherever the program runs from; files are read in the order of their names.
+/// </summary>
+public static class LevelLibrary
+{
+    private const string ResourcePrefix = "levels/";
+
+    /// <summary>Every level that ships with the game. A malformed one throws <see cref="LevelFormatException"/>.</summary>
+    public static IReadOnlyList<LevelData> Shipped()
+    {
+        Assembly assembly = typeof(LevelLibrary).Assembly;
+        var levels = new List<LevelData>();
+        foreach (string name in assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+        {
+            using Stream stream = assembly.GetManifestResourceStream(name)!;
+            using var reader = new StreamReader(stream);
+            levels.Add(LevelFile.Parse(reader.ReadToEnd(), name));
+        }
+        if (levels.Count == 0) throw new LevelFormatException("levels/", "the game ships no level");
+        return levels;
+    }
+
+    /// <summary>Every "*.json" level in a folder, in name order.</summary>
+    public static IReadOnlyList<LevelData> FromFolder(string folder)
+    {
+        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList();
+        if (files.Count == 0) throw new LevelFormatException(folder, "the folder holds no level file");
+        return files.Select(f => LevelFile.Parse(File.ReadAllText(f), f)).ToList();
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using _Scripts.Behavior.Logic;
+using FiveSteps.Engine;
+using FiveSteps.Engine.Physics;
+using FiveSteps.Engine.Rendering;
+using FiveSteps.Game.Scenes.Templates;
+
+namespace FiveSteps.Game.Scenes.Levels;
+
+/// <summary>
+/// Turns level data into a level template: the world floor and its waypoints, walls, props and enemies, and the
+/// radar with its map points, grid lines, wall bars, the hero's marker and the enemies' icons and route lines.
+/// Both grids are laid out by the map point generator, as a designer would.
+/// </summary>
+public static class LevelTemplateBuilder
+{
+    public const float CellSpacing = 2f;
+    public const float WallHeight = 2.6f;
+    public const float LedgeHeight = 0.45f;
+    public const float WallThickness = 0.3f;
+
+    public static Template Build(LevelData data) => new(data.Name, world => BuildLevel(world, data));
+
+    /// <summary>World position of a cell's waypoint; the grid is centred on the origin.</summary>
+    public static Vector3 CellPosition(int size, float x, float y) =>
+        new(CellSpacing * (x - (size - 1) * 0.5f), 0f, CellSpacing * (y - (size - 1) * 0.5f));
+
+    private static SceneObject BuildLevel(World world, LevelData data)
+    {
+        int n = data.Size;
+        SceneObject root = world.CreateObject("Level " + data.Name);
+        LevelInfo info = root.AddComponent<LevelInfo>();
+
+        info.pointsList = BuildWorldGrid(root.Transform, n);
+        BuildRadar(root.Transform, n, info);
+        foreach (WallData wall in data.Walls) AddWall(root.Transform, info, n, wall);
+        foreach (PropData prop in data.Props) Props.Place(root.Transform, prop, CellPosition(n, prop.X, prop.Y));
+        foreach (EnemyData enemy in data.Enemies) info.enemiesControllers.Add(AddEnemy(world, root.Transform, info, n, enemy));
+        info.enemiesCount = info.enemiesControllers.Count;
+        return root;
+    }
+
+    private static List<PointContainer> BuildWorldGrid(Transform root, int n)
+    {
+        SceneObject floor = SceneKit.Child(root, "Floor", Vector3.Zero);
+        floor.Transform.LocalScale = new Vector3(n, 1f, n);
+        SceneKit.Show(floor, Meshes.CellPlane, Palette.Lit(Palette.Floor));
+        PointGenerator generator = floor.AddComponent<PointGenerator>();
+        generator.Create();
+
+        var tile = Palette.Lit(Palette.FloorTile);
+        for (int x = 0; x < n; x++)
+        {
+            for (int y = 0; y < n; y++)
+            {
+                SceneKit.Shape(root, $"Tile {x},{y}", Meshes.CellPlane, tile, CellPosition(n, x, y) + new Vector3(0f, 0.01f, 0f),
+                    localScale: new Vector3(0.88f, 1f, 0.88f));
+            }
+        }
+        return generator.containersTransList.Select(t => t.Object.GetComponent<PointContainer>()!).ToList();
+    }
+
+    private static void BuildRadar(Transform root, int n, LevelInfo info)
+    {
+        SceneObject radar = SceneKit.Child(root, "Radar", Vector3.Zero, layer: GameLayers.Radar);
+        radar.Transform.SetPositionAndRotation(RadarStation.DrawingPosition, MathX.Euler(RadarStation.DrawingEuler));
+        var radarMaterial = new Material(ShaderNames.Rim, Palette.RadarBase);
+        radarMaterial.SetFloat(ShaderNames.RimPower, 1.5f);
+        radarMaterial.SetColor(ShaderNames.RimColor, Palette.RadarRim);
+        info.radarMeshRenderer = SceneKit.Show(radar, Meshes.RadarPlane, radarMaterial);
+        info.radar = radar;
+
+        PointGenerator generator = radar.AddComponent<PointGenerator>();
+        generator.sizeX = n;
+        generator.CreateMapPoint();
+        info.mapPointsList = generator.containersTransList.Select(t => t.Object.GetComponent<MapPointContainer>()!).ToList();
+
+        info.radarMapLine = BuildGridLines(radar.Transform, info, n);
+        info.playerSign = BuildPlayerSign(radar.Transform, n);
+
+        SceneObject fake = SceneKit.Child(root, "FakeRadar", Vector3.Zero);
+        fake.Transform.SetPositionAndRotation(RadarStation.DrawingPosition, MathX.Euler(RadarStation.DrawingEuler));
+        info.fakeRadar = fake;
+    }
+
+    private static Vector3 RadarLocal(Transform radar, LevelInfo info, int x, int y) =>
+        radar.InverseTransformPoint(info.mapPointsList[x].mapPoints[y].Transform.Position);
+
+    private static SceneObject BuildGridLines(Transform radar, LevelInfo info, int n)
+    {
+        SceneObject lines = SceneKit.Child(radar, "GridLines", Vector3.Zero);
+        Vector3 lift = new(0f, RadarStation.MarkerLift * 0.3f, 0f);
+        for (int i = 0; i < n; i++)
+        {
+            LineRenderer column = SceneKit.RadarLine(lines.Transform, $"Column {i}", Palette.RadarGrid, 0.025f);
+            LineRenderer row = SceneKit.RadarLine(lines.Transform, $"Row {i}", Palette.RadarGrid, 0.025f);
+            column.UseWorldSpace = row.UseWorldSpace = false;
+            column.PositionCount = row.PositionCount = 2;
+            column.SetPosition(0, RadarLocal(radar, info, i, 0) + lift);
+            column.SetPosition(1, RadarLocal(radar, info, i, n - 1) + lift);
+            row.SetPosition(0, RadarLocal(radar, info, 0, i) + lift);
+            row.SetPosition(1, RadarLocal(radar, info, n - 1, i) + lift);
+        }
+        return lines;
+    }
+
+    private static SceneObject BuildPlayerSign(Transform radar, int n)
+    {
+        float cell = RadarStation.RadarSize / n;
+        SceneObject sign = SceneKit.Child(radar, "PlayerSign", Vector3.Zero);
+        SceneKit.Shape(sign.Transform, "Marker", Meshes.FlatArrow, Palette.Unlit(Palette.HeroMarker), new Vector3(0f, RadarStation.MarkerLift, 0f),
+            localScale: new Vector3(cell * 0.45f, 1f, cell * 0.55f));
+        SceneObject label = SceneKit.Child(sign.Transform, "Steps", new Vector3(0f, cell * 0.45f, 0f));
+        TextLabel text = label.AddComponent<TextLabel>();
+        text.FontSize = cell * 0.38f;
+        text.Color = Color.White;
+        return sign;
+    }
+
+    private static void AddWall(Transform root, LevelInfo info, int n, WallData wall)
+    {
+        MapPoint from = info.mapPointsList[wall.From.X].mapPoints[wall.From.Y];
+        MapPoint to = info.mapPointsList[wall.To.X].mapPoints[wall.To.Y];
+        from.infeasibleDirection |= DirectionOf(wall.From, wall.To);
+        if (!wall.OneWay) to.infeasibleDirection |= DirectionOf(wall.To, wall.From);
+
+        bool alongX = wall.From.X != wall.To.X;
+        float height = wall.OneWay ? LedgeHeight : WallHeight;
+        Vector3 middle = (CellPosition(n, wall.From.X, wall.From.Y) + CellPosition(n, wall.To.X, wall.To.Y)) * 0.5f;
+        Vector3 size = alongX ? new Vector3(WallThickness, height, CellSpacing + WallThickness) : new Vector3(CellSpacing + WallThickness, height, WallThickness);
+        MeshRenderer body = SceneKit.Shape(root, wall.OneWay ? "Ledge" : "Wall", Meshes.Cube, Palette.Lit(wall.OneWay ? Palette.Ledge : Palette.Wall),
+            middle + new Vector3(0f, height * 0.5f, 0f), localScale: size);
+        body.Object.AddComponent<BoxCollider>();
+
+        Transform radar = info.radar.Transform;
+        float cell = RadarStation.RadarSize / n;
+        Vector3 a = RadarLocal(radar, info, wall.From.X, wall.From.Y);
+        Vector3 b = RadarLocal(radar, info, wall.To.X, wall.To.Y);
+        float thickness = wall.OneWay ? cell * 0.05f : cell * 0.09f;
+        Vector3 barSize = alongX ? new Vector3(thickness, 0.04f, cell) : new Vector3(cell, 0.04f, thickness);
+        // A one-way ledge sits on the side it blocks from, so its bar shows which way it stops the hero.
+        Vector3 offset = wall.OneWay ? (a - b) * 0.1f : Vector3.Zero;
+        SceneKit.Shape(radar, "WallBar", Meshes.Cube, Palette.Unlit(wall.OneWay ? Palette.Route : Palette.RadarWall),
+            (a + b) * 0.5f + offset + new Vector3(0f, RadarStation.MarkerLift, 0f), localScale: barSize, layer: GameLayers.Radar);
+    }
+
+    private static InFeFeasibleDirection DirectionOf(Cell from, Cell to) =>
+        (to.X - from.X, to.Y - from.Y) switch
+        {
+            (1, 0) => InFeFeasibleDirection.Right,
+            (-1, 0) => InFeFeasibleDirection.Left,
+            (0, 1) => InFeFeasibleDirection.Up,
+            _ => InFeFeasibleDirection.Down,
+        };
+
+    private static EnemyController AddEnemy(World world, Transform root, LevelInfo info, int n, EnemyData data)
+    {
+        SceneObject body = world.Instantiate(EnemyTemplate.Body, root);
+        body.Transform.SetPositionAndRotation(CellPosition(n, data.Cell.X, data.Cell.Y), MathX.Euler(0f, YawOf(data.Facing), 0f));
+        EnemyController enemy = body.GetComponent<EnemyController>()!;
+        enemy.posArr = new Vector2(data.Cell.X, data.Cell.Y);
+        enemy.faceDirection = data.Facing;
+        enemy.isPatrol = data.Patrol;
+
+        float cell = RadarStation.RadarSize / n;
+        SceneObject sign = SceneKit.Child(info.radar.Transform, "EnemySign", Vector3.Zero);
+        SceneKit.Shape(sign.Transform, "Marker", Meshes.FlatArrow, Palette.Unlit(Palette.EnemyMarker), new Vector3(0f, RadarStation.MarkerLift, 0f),
+            localScale: new Vector3(cell * 0.45f, 1f, cell * 0.55f));
+        enemy.enemySign = sign;
+        enemy.lineRenderer = SceneKit.RadarLine(root, "EnemyRoute", Palette.EnemyRoute, cell * 0.07f);
+        enemy.lineRenderer.Enabled = false;
+        return enemy;
+    }
+
+    /// <summary>World yaw of a grid facing: up is +Z (rows grow), right is +X (columns grow).</summary>
+    public static float YawOf(EnemyController.FaceDirection facing) => facing switch
+    {
+        EnemyController.FaceDirection.Up => 0f,
+        EnemyController.FaceDirection.Right => 90f,
+        EnemyController.FaceDirection.Down => 180f,
+        _ => 270f,
+    };
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using FiveSteps.Engine;
+
+namespace FiveSteps.Game.Scenes;
+
+/// <summary>
+/// Where the radar lives: far above the level, out of reach of every sight ray, in front of its own camera,
+/// which looks along +Z from x = 0 (the corner pose's X is scaled around that line for the screen's shape).
+/// </summary>
+public static class RadarStation
+{
+    /// <summary>Side of the square radar plane, in metres.</summary>
+    public const float RadarSize = 4f;
+
+    public static readonly Vector3 CameraPosition = new(0f, 500f, 0f);
+
+    public static readonly Vector3 CameraEuler = new(20f, 0f, 0f);
+
+    public const float CameraFieldOfView = 60f;
+
+    /// <summary>The drawing pose: large in the lower part of the screen, tilted towards the player.</summary>
+    public static readonly Vector3 DrawingPosition = CameraPosition + new Vector3(0f, -3.55f, 6.3f);
+
+    public static readonly Vector3 DrawingEuler = new(-30f, 0f, 0f);
+
+    /// <summary>The corner pose: further off, up and to the left, so the radar shows small in the top-left corner.</summary>
+    public static readonly Vector3 CornerPosition = CameraPosition + new Vector3(-2.85f, 0.9f, 17.2f);
+
+    public static readonly Vector3 CornerEuler = new(-45f, 0f, 0f);
+
+    /// <summary>Height of markers and lines above the radar plane, so they never fight with it for depth.</summary>
+    public const float MarkerLift = 0.03f;
+}

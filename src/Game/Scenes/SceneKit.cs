@@ -1,0 +1,48 @@
+using System.Numerics;
+using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
+
+namespace FiveSteps.Game.Scenes;
+
+/// <summary>Small helpers the scene and template builders share to place objects and meshes.</summary>
+public static class SceneKit
+{
+    /// <summary>A child object at a local position (and rotation), on the parent's layer unless told otherwise.</summary>
+    public static SceneObject Child(Transform parent, string name, Vector3 localPosition, Vector3? localEuler = null, int? layer = null)
+    {
+        SceneObject obj = parent.Object.World.CreateObject(name, parent);
+        obj.Layer = layer ?? parent.Object.Layer;
+        obj.Transform.LocalPosition = localPosition;
+        if (localEuler is Vector3 euler) obj.Transform.LocalEulerAngles = euler;
+        return obj;
+    }
+
+    /// <summary>A child that shows <paramref name="mesh"/> with <paramref name="material"/>.</summary>
+    public static MeshRenderer Shape(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition,
+        Vector3? localEuler = null, Vector3? localScale = null, int? layer = null)
+    {
+        SceneObject obj = Child(parent, name, localPosition, localEuler, layer);
+        if (localScale is Vector3 scale) obj.Transform.LocalScale = scale;
+        return Show(obj, mesh, material);
+    }
+
+    /// <summary>Puts a mesh renderer on an existing object.</summary>
+    public static MeshRenderer Show(SceneObject obj, Mesh mesh, Material material)
+    {
+        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return renderer;
+    }
+
+    /// <summary>A world-space line on the radar layer.</summary>
+    public static LineRenderer RadarLine(Transform parent, string name, Color color, float width)
+    {
+        SceneObject obj = Child(parent, name, Vector3.Zero, layer: GameLayers.Radar);
+        LineRenderer line = obj.AddComponent<LineRenderer>();
+        line.SetColor(color);
+        line.SetWidth(width);
+        line.PositionCount = 0;
+        return line;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using FiveSteps.Engine;
+using FiveSteps.Engine.Physics;
+
+namespace FiveSteps.Game.Scenes.Templates;
+
+/// <summary>The templates the map point generator copies: a radar map point and a world waypoint.</summary>
+public static class GridTemplates
+{
+    public const string MapPointPath = "Prefabs/MapPoint";
+    public const string PointPath = "Prefabs/Point";
+
+    /// <summary>
+    /// A radar map point: the collider a touch finds, on the "MapPoint" layer, and a small dot. The generator scales
+    /// it by 1 / grid size, so at template scale it covers a radar as wide as the whole grid.
+    /// </summary>
+    public static readonly Template MapPoint = new("MapPoint", world =>
+    {
+        SceneObject point = world.CreateObject("MapPoint");
+        point.Layer = GameLayers.MapPoint;
+        point.AddComponent<global::MapPoint>();
+        BoxCollider collider = point.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(RadarStation.RadarSize * 0.92f, 0.1f, RadarStation.RadarSize * 0.92f);
+        SceneKit.Shape(point.Transform, "Dot", Meshes.Disc, Palette.Unlit(Palette.RadarDot), new Vector3(0f, RadarStation.MarkerLift * 0.5f, 0f),
+            localScale: new Vector3(0.55f, 1f, 0.55f), layer: GameLayers.Radar);
+        return point;
+    });
+
+    /// <summary>A world waypoint: where a character stands on a cell. It carries nothing: it sits under the scaled floor.</summary>
+    public static readonly Template Point = new("Point", world => world.CreateObject("Point"));
+
+    public static void Register(TemplateLibrary resources)
+    {
+        resources.Register(MapPointPath, MapPoint);
+        resources.Register(PointPath, Point);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
+
+/// <summary>
+/// The hero's turn: the walk along the drawn route, one physics step at a time, the hand-off to the enemies when
+/// the route is used up, the result panel, and the reset at a level start.
+/// </summary>
+public sealed partial class PlayerController
+{
+    /// <summary>How close the hero must be to a route point to count as standing on it.</summary>
+    private const float ArrivalDistance = 0.02f;
+
+    /// <summary>Field of view of the game camera outside a catch.</summary>
+    private const float CameraFieldOfView = 70f;
+
+    /// <summary>Registers the hero and remembers where the game camera sits on him.</summary>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        // A hero built without a camera (a tool or test scene) still registers.
+        if (mCamera is not null) _cameraLocalOriPos = mCamera.Transform.LocalPosition;
+    }
+
+    protected override void OnPhysicsStep() => JudgeMovement();
+
+    /// <summary>
+    /// One physics step of the walk. Walks towards the route's first point, dropping it once reached, and ends the
+    /// turn with <see cref="NextStep"/> on the step that reaches the last one. During an encounter the route is
+    /// replaced by the encountered enemy's cell and the hero waits for the next start.
+    /// </summary>
+    public void JudgeMovement()
+    {
+        if (!isStartMove || isCatched) return;
+
+        DrawLine drawLine = DrawLine.Instance!;
+        LevelInfo level = LevelManager.Instance!.levelInfo!;
+        List<Vector3> realPath = drawLine.realPathPoints;
+        List<Vector3> radarPath = drawLine.pathPoints;
+        List<MapPoint> located = drawLine.locatedPointArr;
+
+        if (realPath.Count == 0 && !isRayChecked)
+        {
+            isStartMove = false;
+            if (level.enemiesCount >= 1 && !level.enemiesControllers[0].isStartMove) drawLine.ShowRadar(1f, false);
+            return;
+        }
+
+        if (!isRayChecked)
+        {
+            Vector3 target = realPath[0];
+            if (Vector3.Distance(Transform.Position, target) <= ArrivalDistance) drawLine.RemoveLastPointInfo();
+            if (realPath.Count == 0)
+            {
+                NextStep(0.5f);
+                return;
+            }
+            // The point read above, even if just dropped: the hero stands on it and aims at the next one from the
+            // following step on.
+            MoveLogic.Move(Transform, speed, target);
+            MoveLogic.SignMove(level.playerSign.Transform, speed * level.proportion, located[0].Transform);
+            return;
+        }
+
+        isStartMove = false;
+        drawLine.InitAllPoint();
+        EnemyController enemy = attackEnemy!.GetComponentInParent<EnemyController>()!;
+        int x = (int)enemy.currentPosArr.X;
+        int y = (int)enemy.currentPosArr.Y;
+        MapPoint enemyPoint = level.mapPointsList[x].mapPoints[y];
+        realPath.Add(level.pointsList[x].points[y].Position);
+        radarPath.Add(enemyPoint.Transform.Position);
+        located.Add(enemyPoint);
+        drawLine.currentPointArr = enemyPoint;
+    }
+
+    /// <summary>
+    /// Ends the hero's turn: with no enemy standing the result panel opens after <paramref name="delayTime"/>
+    /// seconds; otherwise a new route starts at the hero's cell, the radar comes back, and from the second level on
+    /// the enemies' turn begins one second later.
+    /// </summary>
+    public void NextStep(float delayTime)
+    {
+        isStartMove = false;
+        if (LevelManager.Instance!.levelInfo!.enemiesCount < 1)
+        {
+            Schedule("DelayToOpenUi", delayTime);
+            return;
+        }
+        DrawLine drawLine = DrawLine.Instance!;
+        drawLine.InitStartPos(false);
+        drawLine.ShowRadar(0f, false);
+        if (GameManager.Instance!.level >= 1) Schedule("DelayEnemyMove", 1f);
+    }
+
+    /// <summary>Starts the enemies' turn: raises the turn flag and every listed enemy's start, killed ones included (they ignore it).</summary>
+    public void DelayEnemyMove()
+    {
+        GameManager.Instance!.isEnemyMove = true;
+        foreach (EnemyController enemy in LevelManager.Instance!.levelInfo!.enemiesControllers) enemy.isStartMove = true;
+    }
+
+    /// <summary>
+    /// Opens the lose panel when the hero was caught, otherwise the success panel with the level's reward
+    /// ("+" and level × 500 + 500). Does nothing in a scene without a HUD.
+    /// </summary>
+    public void DelayToOpenUi()
+    {
+        UIManager? ui = UIManager.Instance;
+        if (ui is null) return;
+        if (isCatched)
+        {
+            ui.losePanel.SetActive(true);
+            return;
+        }
+        ui.successPanel.SetActive(true);
+        int reward = GameManager.Instance!.level * 500 + 500;
+        ui.levelMoneyText.Content = "+" + reward.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Resets the hero for a fresh try: five steps, standing still, the game camera back in its place and view,
+    /// no longer caught, on the level's start cell; the enemies may look again 0.2 seconds later.
+    /// </summary>
+    public void InitPlayer()
+    {
+        steps = 5;
+        isStartMove = false;
+        LevelInfo level = LevelManager.Instance!.levelInfo!;
+        level.playerSign.Transform.GetChild(1).Object.GetComponent<TextLabel>()!.Text =
+            steps.ToString(CultureInfo.InvariantCulture);
+        mCamera.Enabled = true;
+        mCamera.FieldOfView = CameraFieldOfView;
+        mCamera.Transform.LocalPosition = _cameraLocalOriPos;
+        fakeCamera.Enabled = false;
+        isCatched = false;
+        level.InitPlayerLocation(level.mapPointsList, level.pointsList);
+        Schedule("DelaySet", 0.2f);
+    }
+
+    /// <summary>Ends a level restart: the enemies look and plan again.</summary>
+    public void DelaySet() => GameManager.Instance!.isInitOver = true;
+}

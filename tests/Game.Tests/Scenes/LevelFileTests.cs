@@ -1,0 +1,69 @@
+using FiveSteps.Game.Scenes.Levels;
+
+namespace FiveSteps.Game.Tests.Scenes;
+
+public class LevelFileTests
+{
+    private const string Valid = """
+        { "name": "T", "size": 3,
+          "walls": [ { "between": [[0, 0], [1, 0]] }, { "between": [[1, 1], [1, 2]], "oneWay": true } ],
+          "enemies": [ { "cell": [2, 2], "facing": "Left" }, { "cell": [2, 0], "facing": "Up", "patrol": false } ],
+          "props": [ { "kind": "Crate", "at": [-1, 1], "yaw": 30 } ] }
+        """;
+
+    [Fact]
+    public void A_valid_file_reads_into_level_data()
+    {
+        LevelData level = LevelFile.Parse(Valid, "t.json");
+
+        Assert.Equal(3, level.Size);
+        Assert.Equal(new WallData(new Cell(0, 0), new Cell(1, 0), false), level.Walls[0]);
+        Assert.True(level.Walls[1].OneWay);
+        Assert.True(level.Enemies[0].Patrol);
+        Assert.False(level.Enemies[1].Patrol);
+        Assert.Equal(EnemyController.FaceDirection.Up, level.Enemies[1].Facing);
+        Assert.Equal(new PropData(PropKind.Crate, -1, 1, 30), level.Props[0]);
+    }
+
+    [Theory]
+    [InlineData("{ \"name\": \"T\", \"size\": 3 ", "not valid JSON")]
+    [InlineData("[]", "one JSON object")]
+    [InlineData("{ \"size\": 3, \"enemies\": [] }", "\"name\" is missing")]
+    [InlineData("{ \"name\": \"T\", \"size\": 1, \"enemies\": [] }", "between 2 and 8")]
+    [InlineData("{ \"name\": \"T\", \"size\": \"big\" }", "whole number")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [] }", "at least one enemy")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [3, 1], \"facing\": \"Up\" } ] }", "enemy 1: cell (3, 1) is outside the 3 x 3 grid")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [0, 0], \"facing\": \"Up\" } ] }", "hero's start")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"North\" } ] }", "Up, Down, Left or Right")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" }, { \"cell\": [1, 1], \"facing\": \"Up\" } ] }", "two enemies start on cell (1, 1)")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"walls\": [ { \"between\": [[0, 0], [1, 1]] } ] }", "wall 1: cells (0, 0) and (1, 1) are not neighbours")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"walls\": [ { \"between\": [[0, 0], [1, 0]] }, { \"between\": [[1, 0], [0, 0]] } ] }", "listed twice")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"props\": [ { \"kind\": \"Crate\", \"at\": [1, 1] } ] }", "off the grid")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\", \"patrol\": \"yes\" } ] }", "true or false")]
+    public void A_malformed_file_names_the_file_and_the_problem(string json, string problem)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelFile.Parse(json, "levels/bad.json"));
+        Assert.StartsWith("levels/bad.json: ", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void A_folder_of_levels_reads_in_name_order_and_a_bad_one_stops_it()
+    {
+        string dir = Directory.CreateTempSubdirectory("fivesteps-levels-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "b.json"), Valid.Replace("\"T\"", "\"B\""));
+            File.WriteAllText(Path.Combine(dir, "a.json"), Valid.Replace("\"T\"", "\"A\""));
+            Assert.Equal(new[] { "A", "B" }, LevelLibrary.FromFolder(dir).Select(l => l.Name));
+
+            File.WriteAllText(Path.Combine(dir, "c.json"), "{");
+            var e = Assert.Throws<LevelFormatException>(() => LevelLibrary.FromFolder(dir));
+            Assert.Contains("c.json", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

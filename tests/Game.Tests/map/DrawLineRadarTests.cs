@@ -1,0 +1,150 @@
+using System.Numerics;
+using FiveSteps.Engine;
+
+namespace FiveSteps.Game.Tests;
+
+public sealed class DrawLineRadarTests
+{
+    private const float Frame = RadarScene.Frame;
+
+    [Fact]
+    public void A_released_route_sends_the_radar_to_the_corner_on_the_turn_timeline()
+    {
+        EnemyController patrol = null!, guard = null!;
+        using var scene = new RadarScene(level =>
+        {
+            patrol = RadarScene.AddEnemy(level);
+            guard = RadarScene.AddEnemy(level, patrol: false);
+        });
+        scene.Drag((0, 1), (1, 1));
+        scene.Release();
+        double released = scene.World.Time.Now;
+
+        Assert.True(scene.DrawLine.isLittleMap);
+        double walkStart = RunUntil(scene, () => scene.Hero.isStartMove, 1f) - released;
+
+        Assert.InRange(walkStart, 0.5, 0.5 + 1.5 * Frame);
+        Assert.False(scene.RouteLine.Enabled);
+        Assert.False(scene.Level.radarMapLine.ActiveSelf);
+        Assert.Equal(DrawLine.CornerRimPower, scene.Level.radarMeshRenderer.Material.GetFloat(DrawLine.RimPowerProperty));
+        Assert.False(patrol.lineRenderer.Enabled);
+        Assert.False(patrol.signArrow!.ActiveSelf);
+        Assert.True(guard.lineRenderer.Enabled);
+        Assert.Equal(new[] { (0, 0), (0, 1), (1, 1) }, scene.Route());
+
+        scene.World.RunFor(0.98f, Frame);
+        Assert.NotEqual(RadarScene.CornerPosition, scene.Level.radar.Transform.Position);
+        scene.World.RunFor(3 * Frame, Frame);
+        AssertPose(RadarScene.CornerPosition, RadarScene.CornerEuler, scene.Level.radar.Transform);
+    }
+
+    [Fact]
+    public void ShowRadar_brings_the_radar_back_and_reopens_drawing_with_five_steps_after_0_8_seconds()
+    {
+        EnemyController standing = null!, killed = null!;
+        using var scene = new RadarScene(level =>
+        {
+            standing = RadarScene.AddEnemy(level);
+            killed = RadarScene.AddEnemy(level, killed: true);
+        });
+        scene.Drag((0, 1), (1, 1));
+        scene.Release();
+        scene.World.RunFor(1.6f, Frame);
+        scene.Hero.steps = 3;
+
+        double called = scene.World.Time.Now;
+        scene.Scene.StepWith(() => scene.DrawLine.ShowRadar(0f, false));
+        Assert.Equal(3, scene.Hero.steps);
+        scene.World.Step(Frame);
+
+        Assert.True(scene.DrawLine.isLineCompleted);
+        Assert.Equal(DrawLine.StepBudget, scene.Hero.steps);
+        Assert.Equal("5", scene.StepsLabel);
+        double reopened = RunUntil(scene, () => !scene.DrawLine.isLineCompleted, 2f) - called;
+
+        Assert.InRange(reopened, 0.8, 0.8 + 2.5 * Frame);
+        AssertPose(RadarScene.RadarCentre, Vector3.Zero, scene.Level.radar.Transform);
+        Assert.True(scene.RouteLine.Enabled);
+        Assert.True(scene.Level.radarMapLine.ActiveSelf);
+        Assert.Equal(DrawLine.DrawingRimPower, scene.Level.radarMeshRenderer.Material.GetFloat(DrawLine.RimPowerProperty));
+        Assert.False(scene.DrawLine.isLittleMap);
+        Assert.Equal(new[] { (1, 1) }, scene.Route());
+        Assert.True(standing.lineRenderer.Enabled);
+        Assert.True(standing.signArrow!.ActiveSelf);
+        Assert.False(killed.lineRenderer.Enabled);
+        Assert.False(killed.signArrow!.ActiveSelf);
+
+        scene.Drag((1, 2));
+        Assert.Equal(new[] { (1, 1), (1, 2) }, scene.Route());
+    }
+
+    [Fact]
+    public void ShowRadar_waits_its_time_before_locking_drawing()
+    {
+        using var scene = new RadarScene();
+
+        scene.Scene.StepWith(() => scene.DrawLine.ShowRadar(0.2f, true));
+        double called = scene.World.Time.Now;
+        double locked = RunUntil(scene, () => scene.DrawLine.isLineCompleted, 1f) - called;
+
+        Assert.InRange(locked, 0.2, 0.2 + 1.5 * Frame);
+    }
+
+    [Fact]
+    public void DisappearRadar_dies_with_the_component_that_started_it()
+    {
+        using var scene = new RadarScene();
+        Starter starter = scene.Scene.Create<Starter>("caught by an enemy");
+        starter.Start(scene.DrawLine);
+        Assert.True(scene.DrawLine.isLittleMap);
+
+        scene.World.RunFor(0.3f, Frame);
+        starter.Object.Destroy();
+        scene.World.RunFor(1.5f, Frame);
+
+        Assert.False(scene.Hero.isStartMove);
+        Assert.True(scene.RouteLine.Enabled);
+        AssertPose(RadarScene.RadarCentre, Vector3.Zero, scene.Level.radar.Transform);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    [InlineData(750, 1334)]
+    public void InitLittleMapPos_scales_the_corner_x_by_the_screen_proportions(int width, int height)
+    {
+        using var scene = new SceneFixture();
+        scene.World.Device.ScreenWidth = width;
+        scene.World.Device.ScreenHeight = height;
+        InitLittleMapPos corner = scene.Create<InitLittleMapPos>("LittleMap", c => c.Transform.Position = new Vector3(-2f, 503f, 14f));
+
+        scene.World.Step(Frame);
+
+        float factor = (float)width / height / 0.5622189f;
+        Assert.Equal(-2f * factor, corner.Transform.Position.X, 5);
+        Assert.Equal(new Vector2(503f, 14f), new Vector2(corner.Transform.Position.Y, corner.Transform.Position.Z));
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; returns the game time of that frame.</summary>
+    private static double RunUntil(RadarScene scene, Func<bool> condition, float limit)
+    {
+        double end = scene.World.Time.Now + limit;
+        while (!condition())
+        {
+            Assert.True(scene.World.Time.Now < end, "the condition never came true");
+            scene.World.Step(Frame);
+        }
+        return scene.World.Time.Now;
+    }
+
+    private static void AssertPose(Vector3 position, Vector3 euler, Transform t)
+    {
+        Assert.True(Vector3.Distance(position, t.Position) < 1e-3f, $"position {t.Position}, expected {position}");
+        Assert.True(MathX.Angle(MathX.Euler(euler), t.Rotation) < 0.1f, $"rotation {t.EulerAngles}, expected {euler}");
+    }
+
+    private sealed class Starter : Component
+    {
+        public void Start(DrawLine drawLine) => StartRoutine(drawLine.DisappearRadar());
+    }
+}
