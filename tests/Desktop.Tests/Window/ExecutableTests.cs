@@ -54,6 +54,7 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(code == 0, $"exit code {code}: {error}");
         Picture picture = Picture.Load(shot);
         Assert.Equal((HostOptions.DefaultWindowWidth, HostOptions.DefaultWindowHeight), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 50, $"only {picture.DistinctColours()} colours: the game drew nothing");
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
