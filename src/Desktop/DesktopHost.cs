@@ -59,14 +59,13 @@ public sealed class DesktopHost
     private int Loop(WorldRenderer renderer)
     {
         ScreenCapture? capture = null;
-        GameSession session = _launch.Start(_options, w =>
+        World world = _launch.Start(_options, w =>
         {
             capture = new ScreenCapture(w.Log);
             w.Device.CaptureScreen = capture.Request;
             w.Input.Device = new RaylibInput();
             UpdateScreenFacts(w);
         });
-        World world = session.World;
         World = world;
         ScreenCapture captures = capture!;
 
@@ -89,7 +88,7 @@ public sealed class DesktopHost
             firstFrame = false;
 
             UpdateScreenFacts(world);
-            session.Step(dt);
+            world.Step(dt);
 
             bool quit = Raylib.IsKeyPressed(KeyboardKey.Escape)
                 || (_options.Seconds is float seconds && world.Time.RealNow >= seconds - 1e-6);

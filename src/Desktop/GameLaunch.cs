@@ -3,15 +3,11 @@ using FiveSteps.Engine;
 namespace FiveSteps.Desktop;
 
 /// <summary>
-/// How a host gets its game: a world made for the options (scenes and templates registered, nothing loaded yet),
-/// the scene to load once the host has set up the screen facts and input, and what to do each time another scene
-/// has loaded (its objects are created then, and their first frame is still to come).
+/// How a host gets its game: a world made for the options (scenes and templates registered, nothing loaded yet)
+/// and the scene to load once the host has set up the screen facts and input.
 /// </summary>
 public sealed record GameLaunch(Func<HostOptions, World> CreateWorld, int? FirstScene)
 {
-    /// <summary>Runs when a scene of another index than the last has loaded, before its first frame.</summary>
-    public Action<World, HostOptions>? SceneLoaded { get; init; }
-
     /// <summary>The world options a host run uses: the data folder from the options (or the user's), the seed, console logging.</summary>
     public static WorldOptions WorldOptionsFor(HostOptions options, bool logToConsole = true) => new()
     {
@@ -21,13 +17,11 @@ public sealed record GameLaunch(Func<HostOptions, World> CreateWorld, int? First
     };
 
     /// <summary>Makes the world and loads the first scene, after <paramref name="prepare"/> has set up the device facts.</summary>
-    public GameSession Start(HostOptions options, Action<World> prepare)
+    public World Start(HostOptions options, Action<World> prepare)
     {
         World world = CreateWorld(options);
         prepare(world);
-        var session = new GameSession(world, this, options);
         if (FirstScene is int scene) world.LoadScene(scene);
-        session.NoticeSceneLoad();
-        return session;
+        return world;
     }
 }

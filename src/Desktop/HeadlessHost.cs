@@ -18,15 +18,14 @@ public static class HeadlessHost
     public static World RunWorld(HostOptions options, GameLaunch launch)
     {
         float seconds = options.Seconds ?? throw new ArgumentException("A headless run needs a length in seconds.", nameof(options));
-        GameSession session = launch.Start(options, w =>
+        World world = launch.Start(options, w =>
         {
             w.Device.ScreenWidth = options.WindowWidth;
             w.Device.ScreenHeight = options.WindowHeight;
         });
-        World world = session.World;
         // Counted in unscaled time so that a game that pauses itself still ends.
         double end = world.Time.RealNow + seconds - 1e-6;
-        while (world.Time.RealNow < end) session.Step(FrameTime);
+        while (world.Time.RealNow < end) world.Step(FrameTime);
         return world;
     }
 }

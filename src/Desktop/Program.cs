@@ -1,4 +1,4 @@
-using FiveSteps.Engine;
+using FiveSteps.Game.Scenes;
 
 namespace FiveSteps.Desktop;
 
@@ -21,14 +21,12 @@ public static class Program
             output.WriteLine(CommandLine.Usage);
             return 0;
         }
-        launch ??= ForGame(options);
+        launch ??= Game;
         return options.Headless ? HeadlessHost.Run(options, launch) : new DesktopHost(options, launch).Run();
     }
 
     /// <summary>The real game, started on the options' level when one is given.</summary>
-    public static GameLaunch ForGame(HostOptions options)
-    {
-        var launch = new GameLaunch(o => new World(GameLaunch.WorldOptionsFor(o)), FirstScene: null);
-        return options.Level is int level ? launch with { SceneLoaded = new StartLevel(level).Apply } : launch;
-    }
+    public static GameLaunch Game { get; } = new(
+        o => GameSetup.CreateWorld(GameLaunch.WorldOptionsFor(o), new GameSettings { StartLevel = o.Level }),
+        GameSetup.FirstScene);
 }

@@ -17,7 +17,7 @@ public sealed class RendererTests
         {
             UiShowcase.Build(w);
             Showcase.BuildWithEffects(w);
-        }).Start(new HostOptions(), static _ => { }).World;
+        }).Start(new HostOptions(), static _ => { });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(200, 320, DesktopHost.Title);
         try
