@@ -19,7 +19,10 @@ public sealed record HostOptions
     /// <summary>Level index to start on instead of the saved one.</summary>
     public int? Level { get; init; }
 
-    /// <summary>PNG file to write once <see cref="ScreenshotAfter"/> seconds of game time have passed; the program then quits.</summary>
+    /// <summary>
+    /// PNG file to write once <see cref="ScreenshotAfter"/> seconds of game time (at time scale 1) have passed; the
+    /// program then quits. Such a run steps exact sixtieths of a second, so the picture does not depend on the machine.
+    /// </summary>
     public string? ScreenshotPath { get; init; }
 
     public float ScreenshotAfter { get; init; }
@@ -27,7 +30,7 @@ public sealed record HostOptions
     /// <summary>Run the game loop without a window.</summary>
     public bool Headless { get; init; }
 
-    /// <summary>Seconds of game time after which the program quits; null runs until the window closes.</summary>
+    /// <summary>Seconds of game time (at time scale 1, so a paused game still ends) after which the program quits; null runs until the window closes.</summary>
     public float? Seconds { get; init; }
 
     /// <summary>Seed of the world's random source; null seeds from the clock.</summary>
