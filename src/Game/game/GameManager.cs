@@ -57,7 +57,7 @@ public sealed class GameManager : Singleton<GameManager>
     protected override void OnStart()
     {
         if (startLevel is int chosen) level = chosen;
-        if (LevelManager.Instance is LevelManager levels)
+        if (LevelManager.Instance is LevelManager levels && levels.levelList.Count > 0)
         {
             ClampLevel(levels.levelList.Count);
             levels.InstantiateNewLevel(level);
