@@ -26,7 +26,8 @@ public static class RadarStation
     /// <summary>The corner pose: further off, up and to the left, so the radar shows small in the top-left corner.</summary>
     public static readonly Vector3 CornerPosition = CameraPosition + new Vector3(-2.85f, 0.9f, 17.2f);
 
-    public static readonly Vector3 CornerEuler = new(-45f, 0f, 0f);
+    /// <summary>The same tilt as the drawing pose: markers placed by world rotation then lie on the map in either pose.</summary>
+    public static readonly Vector3 CornerEuler = new(-30f, 0f, 0f);
 
     /// <summary>Height of markers and lines above the radar plane, so they never fight with it for depth.</summary>
     public const float MarkerLift = 0.03f;

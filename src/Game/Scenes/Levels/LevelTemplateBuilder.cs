@@ -76,6 +76,8 @@ public static class LevelTemplateBuilder
         info.mapPointsList = generator.containersTransList.Select(t => t.Object.GetComponent<MapPointContainer>()!).ToList();
 
         info.radarMapLine = BuildGridLines(radar.Transform, info, n);
+        // Enemy icons are turned by local rotations made for an untilted parent: this holder undoes the radar's tilt.
+        SceneKit.Child(radar.Transform, "EnemySigns", Vector3.Zero, -RadarStation.DrawingEuler);
         info.playerSign = BuildPlayerSign(radar.Transform, n);
 
         SceneObject fake = SceneKit.Child(root, "FakeRadar", Vector3.Zero);
@@ -164,10 +166,12 @@ public static class LevelTemplateBuilder
         enemy.isPatrol = data.Patrol;
 
         float cell = RadarStation.RadarSize / n;
-        SceneObject sign = SceneKit.Child(info.radar.Transform, "EnemySign", Vector3.Zero);
+        SceneObject sign = SceneKit.Child(info.radar.Transform.Find("EnemySigns")!, "EnemySign", Vector3.Zero);
+        sign.Transform.Position = info.mapPointsList[data.Cell.X].mapPoints[data.Cell.Y].Transform.Position;
         SceneKit.Shape(sign.Transform, "Marker", Meshes.FlatArrow, Palette.Unlit(Palette.EnemyMarker), new Vector3(0f, RadarStation.MarkerLift, 0f),
             localScale: new Vector3(cell * 0.45f, 1f, cell * 0.55f));
         enemy.enemySign = sign;
+        enemy.GetLineInMap();
         enemy.lineRenderer = SceneKit.RadarLine(root, "EnemyRoute", Palette.EnemyRoute, cell * 0.07f);
         enemy.lineRenderer.Enabled = false;
         return enemy;
