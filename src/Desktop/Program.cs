@@ -1,6 +1,32 @@
+using FiveSteps.Game.Scenes;
+
 namespace FiveSteps.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => Run(args, null, Console.Out, Console.Error);
+
+    /// <summary>Runs the program on <paramref name="args"/>; bad arguments give one line on <paramref name="error"/> and exit code 2.</summary>
+    /// <param name="launch">The game to run; null runs the real game.</param>
+    public static int Run(IReadOnlyList<string> args, GameLaunch? launch, TextWriter output, TextWriter error)
+    {
+        CommandLineResult parsed = CommandLine.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            error.WriteLine($"fivesteps: {parsed.Error} (fivesteps --help lists the options)");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            output.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        launch ??= Game;
+        return options.Headless ? HeadlessHost.Run(options, launch) : new DesktopHost(options, launch).Run();
+    }
+
+    /// <summary>The real game, started on the options' level when one is given.</summary>
+    public static GameLaunch Game { get; } = new(
+        o => GameSetup.CreateWorld(GameLaunch.WorldOptionsFor(o), new GameSettings { StartLevel = o.Level }),
+        GameSetup.FirstScene);
 }

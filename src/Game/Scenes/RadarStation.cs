@@ -19,7 +19,7 @@ public static class RadarStation
     public const float CameraFieldOfView = 60f;
 
     /// <summary>The drawing pose: large in the lower part of the screen, tilted towards the player.</summary>
-    public static readonly Vector3 DrawingPosition = CameraPosition + new Vector3(0f, -3.55f, 6.3f);
+    public static readonly Vector3 DrawingPosition = CameraPosition + new Vector3(0f, -4.3f, 7.5f);
 
     public static readonly Vector3 DrawingEuler = new(-30f, 0f, 0f);
 

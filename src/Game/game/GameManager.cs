@@ -56,10 +56,12 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Places the current level (the saved one, kept inside the level list), then finds the vignette.</summary>
     protected override void OnStart()
     {
-        LevelManager levels = LevelManager.Instance!;
         if (startLevel is int chosen) level = chosen;
-        ClampLevel(levels.levelList.Count);
-        levels.InstantiateNewLevel(level);
+        if (LevelManager.Instance is LevelManager levels && levels.levelList.Count > 0)
+        {
+            ClampLevel(levels.levelList.Count);
+            levels.InstantiateNewLevel(level);
+        }
         vignetteLayer = volume?.Vignette;
     }
 

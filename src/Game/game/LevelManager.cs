@@ -18,10 +18,12 @@ public sealed class LevelManager : Singleton<LevelManager>
     /// <summary>
     /// Replaces the level in the scene by a fresh copy of <c>levelList[level]</c> under <see cref="levelParent"/>. The
     /// old copy goes at the end of the frame; the new one registers itself as <see cref="levelInfo"/> before its
-    /// first frame, not during this call.
+    /// first frame, not during this call. A manager without level templates (a scene that brings its own level)
+    /// places nothing.
     /// </summary>
     public void InstantiateNewLevel(int level)
     {
+        if (levelList.Count == 0) return;
         DestroyOldLevel();
         _lastClonedLevel = World.Instantiate(levelList[level], levelParent);
     }

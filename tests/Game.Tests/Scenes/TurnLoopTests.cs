@@ -26,7 +26,7 @@ public class TurnLoopTests
         Assert.True(h.DrawingOpen);
         EnemyController enemy = Assert.Single(h.Level.enemiesControllers);
         Assert.True(Vector3.Distance(h.WaypointAt(3, 3), enemy.Transform.Position) < 1e-4f);
-        Assert.Equal(0.25f, h.Level.proportion, 4);
+        Assert.Equal(RadarStation.RadarSize / 4 / LevelTemplateBuilder.CellSpacing, h.Level.proportion, 4);
     }
 
     [Fact]

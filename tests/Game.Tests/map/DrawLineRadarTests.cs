@@ -13,8 +13,9 @@ public sealed class DrawLineRadarTests
         EnemyController patrol = null!, guard = null!;
         using var scene = new RadarScene(level =>
         {
-            patrol = RadarScene.AddEnemy(level);
-            guard = RadarScene.AddEnemy(level, patrol: false);
+            patrol = RadarScene.AddEnemy(level, (3, 3));
+            guard = RadarScene.AddEnemy(level, (3, 0), patrol: false);
+            guard.lineRenderer.Enabled = true;
         });
         scene.Drag((0, 1), (1, 1));
         scene.Release();
@@ -44,8 +45,8 @@ public sealed class DrawLineRadarTests
         EnemyController standing = null!, killed = null!;
         using var scene = new RadarScene(level =>
         {
-            standing = RadarScene.AddEnemy(level);
-            killed = RadarScene.AddEnemy(level, killed: true);
+            standing = RadarScene.AddEnemy(level, (3, 3));
+            killed = RadarScene.AddEnemy(level, (3, 0), killed: true);
         });
         scene.Drag((0, 1), (1, 1));
         scene.Release();
@@ -76,6 +77,29 @@ public sealed class DrawLineRadarTests
 
         scene.Drag((1, 2));
         Assert.Equal(new[] { (1, 1), (1, 2) }, scene.Route());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_returning_radar_has_the_standing_enemies_plan_anew_only_when_asked(bool isInit)
+    {
+        EnemyController standing = null!, killed = null!;
+        using var scene = new RadarScene(level =>
+        {
+            standing = RadarScene.AddEnemy(level, (2, 3));
+            killed = RadarScene.AddEnemy(level, (3, 0), killed: true);
+        });
+        Assert.NotEmpty(standing.mapPaths);
+        standing.mapPaths.Clear();
+        killed.mapPaths.Clear();
+
+        scene.Scene.StepWith(() => scene.DrawLine.ShowRadar(0.2f, isInit));
+        scene.World.RunFor(1.1f, Frame);
+
+        Assert.False(scene.DrawLine.isLineCompleted);
+        Assert.Equal(isInit, standing.mapPaths.Count > 0);
+        Assert.Empty(killed.mapPaths);
     }
 
     [Fact]

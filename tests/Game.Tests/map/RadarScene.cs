@@ -8,8 +8,8 @@ namespace FiveSteps.Game.Tests;
 /// <summary>
 /// A minimal game scene for the route and the radar: a level manager with one hand-built 4 x 4 level (map points
 /// 0.5 apart on a radar at (0, 500, 10), waypoints 2 m apart), the route drawer with a radar camera looking straight
-/// down at the radar, and a scripted pointer. The game manager, the hero and the enemies are on inactive objects,
-/// so only their fields take part (their own steps belong to other tests); the two singletons are registered by hand.
+/// down at the radar, and a scripted pointer. The game manager and the hero are on inactive objects, so only their
+/// fields take part (their own steps belong to other tests); these two singletons are registered by hand.
 /// </summary>
 public sealed class RadarScene : IDisposable
 {
@@ -33,6 +33,13 @@ public sealed class RadarScene : IDisposable
         w.Layers.Name(12, "MapPoint");
         w.Layers.Name(13, "Radar");
         w.Input.Device = Input;
+        w.Resources.Register("Prefabs/SignArrow", new Template("SignArrow", world =>
+        {
+            SceneObject arrow = world.CreateObject("SignArrow");
+            arrow.Layer = 13;
+            arrow.AddComponent<Arrow>();
+            return arrow;
+        }));
         LevelTemplate = new Template("Test level", BuildLevel);
 
         w.Build(() =>
@@ -73,7 +80,8 @@ public sealed class RadarScene : IDisposable
 
         w.Step(Frame);
         Levels.InstantiateNewLevel(0);
-        w.Step(Frame);
+        // The level starts, and its enemies set themselves up.
+        w.RunFor(0.25f, Frame);
     }
 
     public SceneFixture Scene { get; } = new();
@@ -130,22 +138,24 @@ public sealed class RadarScene : IDisposable
         DrawLine.locatedPointArr.Select(p => ((int)p.pointArr.X, (int)p.pointArr.Y)).ToArray();
 
     /// <summary>
-    /// Adds an enemy to the level being built. Its body stays inactive; its radar route line and arrow are live
-    /// objects on the radar, shown, as a planned route leaves them.
+    /// Adds an enemy on <paramref name="cell"/> to the level being built, with its radar icon and route line on the
+    /// radar; a patrol makes its own sign arrow and plans its first route 0.2 s after the level's first frame.
     /// </summary>
-    public static EnemyController AddEnemy(LevelInfo level, bool patrol = true, bool killed = false)
+    public static EnemyController AddEnemy(LevelInfo level, (int X, int Y) cell, bool patrol = true, bool killed = false)
     {
         World w = level.World;
         Transform radar = level.radar.Transform;
         SceneObject body = w.CreateObject("Enemy", level.Transform);
-        body.SetActive(false);
+        body.Layer = 11;
         EnemyController enemy = body.AddComponent<EnemyController>();
         enemy.isPatrol = patrol;
         enemy.isKilled = killed;
+        enemy.posArr = new Vector2(cell.X, cell.Y);
+        enemy.enemySign = w.CreateObject("EnemySign", radar);
         SceneObject lineObj = w.CreateObject("EnemyLine", radar);
         lineObj.Layer = 13;
         enemy.lineRenderer = lineObj.AddComponent<LineRenderer>();
-        if (patrol) enemy.signArrow = w.CreateObject("SignArrow", radar);
+        enemy.lineRenderer.Enabled = false;
         level.enemiesControllers.Add(enemy);
         level.enemiesCount = level.enemiesControllers.Count;
         return enemy;

@@ -110,10 +110,11 @@ public static class LevelTemplateBuilder
         SceneObject sign = SceneKit.Child(radar, "PlayerSign", Vector3.Zero);
         SceneKit.Shape(sign.Transform, "Marker", Meshes.FlatArrow, Palette.Unlit(Palette.HeroMarker), new Vector3(0f, RadarStation.MarkerLift, 0f),
             localScale: new Vector3(cell * 0.45f, 1f, cell * 0.55f));
-        SceneObject label = SceneKit.Child(sign.Transform, "Steps", new Vector3(0f, cell * 0.45f, 0f));
+        SceneObject label = SceneKit.Child(sign.Transform, "Steps", new Vector3(cell * 0.3f, RadarStation.MarkerLift * 2f, -cell * 0.3f));
         TextLabel text = label.AddComponent<TextLabel>();
-        text.FontSize = cell * 0.38f;
+        text.FontSize = cell * 0.34f;
         text.Color = Color.White;
+        label.AddComponent<RadarLabel>().radar = radar;
         return sign;
     }
 

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using FiveSteps.Desktop.Rendering;
+using FiveSteps.Engine;
+using Raylib_cs;
+
+namespace FiveSteps.Desktop;
+
+/// <summary>
+/// The windowed host: opens the raylib window, runs one engine frame per drawn frame, draws it and paces the loop
+/// to the game's frame rate. Escape or closing the window ends the run.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string Title = "Five Steps";
+    public const int DefaultFrameRate = 60;
+
+    private readonly HostOptions _options;
+    private readonly GameLaunch _launch;
+
+    public DesktopHost(HostOptions options, GameLaunch launch)
+    {
+        _options = options;
+        _launch = launch;
+    }
+
+    /// <summary>Set after a run: the world it played, for callers that inspect the end state.</summary>
+    public World? World { get; private set; }
+
+    /// <summary>Runs until the window closes, Escape, the end of <see cref="HostOptions.Seconds"/> or the screenshot; returns the exit code.</summary>
+    public int Run()
+    {
+        if (DisplayCheck.WhyNoWindow() is { } reason)
+        {
+            Console.Error.WriteLine($"fivesteps: cannot open a window ({reason}); --headless runs without one");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("fivesteps: could not open a window; --headless runs without one");
+            return 1;
+        }
+        try
+        {
+            // Escape belongs to the game first; the loop quits on it after the game has seen it.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(64, 64);
+            using var renderer = new WorldRenderer(TextDrawer.ForSystem());
+            return Loop(renderer);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(WorldRenderer renderer)
+    {
+        ScreenCapture? capture = null;
+        World world = _launch.Start(_options, w =>
+        {
+            capture = new ScreenCapture(w.Log);
+            w.Device.CaptureScreen = capture.Request;
+            w.Input.Device = new RaylibInput();
+            UpdateScreenFacts(w);
+        });
+        World = world;
+        ScreenCapture captures = capture!;
+
+        // A screenshot run steps game time in exact frames so that the picture does not depend on the machine's speed.
+        bool fixedSteps = _options.ScreenshotPath is not null;
+        int pacedRate = -1;
+        long lastFrame = Stopwatch.GetTimestamp();
+        bool firstFrame = true;
+        while (!Raylib.WindowShouldClose())
+        {
+            int rate = world.Device.TargetFrameRate > 0 ? world.Device.TargetFrameRate : DefaultFrameRate;
+            if (!fixedSteps && rate != pacedRate)
+            {
+                Raylib.SetTargetFPS(rate);
+                pacedRate = rate;
+            }
+            long now = Stopwatch.GetTimestamp();
+            float dt = fixedSteps || firstFrame ? 1f / rate : (float)Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds;
+            lastFrame = now;
+            firstFrame = false;
+
+            UpdateScreenFacts(world);
+            world.Step(dt);
+
+            bool quit = Raylib.IsKeyPressed(KeyboardKey.Escape)
+                || (_options.Seconds is float seconds && world.Time.RealNow >= seconds - 1e-6);
+            bool screenshotDue = _options.ScreenshotPath is not null && world.Time.RealNow >= _options.ScreenshotAfter - 1e-6;
+            if (screenshotDue) captures.Request(_options.ScreenshotPath!);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world);
+            bool written = captures.WritePending();
+            Raylib.EndDrawing();
+            renderer.EndFrame();
+
+            if (screenshotDue)
+            {
+                if (written) return 0;
+                Console.Error.WriteLine($"fivesteps: could not write the screenshot '{_options.ScreenshotPath}'");
+                return 1;
+            }
+            if (quit) break;
+        }
+        return 0;
+    }
+
+    private static void UpdateScreenFacts(World world)
+    {
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        // A minimised window reports zero; the game keeps the last real size.
+        if (width <= 0 || height <= 0) return;
+        world.Device.ScreenWidth = width;
+        world.Device.ScreenHeight = height;
+    }
+}

@@ -1,0 +1,27 @@
+using FiveSteps.Engine;
+
+namespace FiveSteps.Desktop;
+
+/// <summary>
+/// How a host gets its game: a world made for the options (scenes and templates registered, nothing loaded yet)
+/// and the scene to load once the host has set up the screen facts and input.
+/// </summary>
+public sealed record GameLaunch(Func<HostOptions, World> CreateWorld, int? FirstScene)
+{
+    /// <summary>The world options a host run uses: the data folder from the options (or the user's), the seed, console logging.</summary>
+    public static WorldOptions WorldOptionsFor(HostOptions options, bool logToConsole = true) => new()
+    {
+        Storage = StoragePaths.ForUser("FiveSteps", options.DataDir),
+        RandomSeed = options.Seed,
+        LogToConsole = logToConsole,
+    };
+
+    /// <summary>Makes the world and loads the first scene, after <paramref name="prepare"/> has set up the device facts.</summary>
+    public World Start(HostOptions options, Action<World> prepare)
+    {
+        World world = CreateWorld(options);
+        prepare(world);
+        if (FirstScene is int scene) world.LoadScene(scene);
+        return world;
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+
+namespace FiveSteps.Desktop.Rendering;
+
+/// <summary>
+/// The pictures behind sprite names, painted in code so that the repository holds no image files. A sprite's
+/// name picks its painter by the first of its words that is a keyword (case ignored; words are split at
+/// anything but letters and at lower-to-upper changes, and a plural s is allowed, so "UI/CoinIcon" and
+/// "weapon_pans" match coin and pan but "Panel" matches nothing): coin, hand or finger, arrow, lock, ring,
+/// circle, dot or round, cucumber, fish, box, hammer or hummer, pan. Any other name is a white rounded panel,
+/// which the image's colour tints. Shapes are signed distance fields, so every edge is smoothed.
+/// </summary>
+public static class SpriteArt
+{
+    /// <summary>Largest side painted; bigger sprites are painted at this size and stretched.</summary>
+    public const int MaxSide = 512;
+
+    private static readonly (string Keyword, Painter Paint)[] Painters =
+    [
+        ("coin", Coin),
+        ("hand", Hand),
+        ("finger", Hand),
+        ("arrow", Arrow),
+        ("lock", Lock),
+        ("ring", Ring),
+        ("circle", Disc),
+        ("dot", Disc),
+        ("round", Disc),
+        ("cucumber", Cucumber),
+        ("fish", Fish),
+        ("box", Box),
+        ("hammer", Hammer),
+        ("hummer", Hammer),
+        ("pan", Pan),
+    ];
+
+    /// <summary>Paints the colour of one pixel: p is the pixel centre from the picture's centre (y up), in units of half the shorter side.</summary>
+    private delegate Vector4 Painter(Vector2 p, Vector2 half, float pixel);
+
+    /// <summary>The keyword whose painter draws <paramref name="name"/>, or null for the plain panel.</summary>
+    public static string? KeywordOf(string name) => Find(name) is int i ? Painters[i].Keyword : null;
+
+    /// <summary>Paints the sprite into RGBA bytes, rows from the top; the size is clamped to 1..<see cref="MaxSide"/> (64 when unknown).</summary>
+    public static byte[] Paint(string name, int width, int height, out int paintedWidth, out int paintedHeight)
+    {
+        paintedWidth = width <= 0 ? 64 : Math.Min(width, MaxSide);
+        paintedHeight = height <= 0 ? 64 : Math.Min(height, MaxSide);
+        Painter paint = Find(name) is int found ? Painters[found].Paint : Panel;
+
+        var pixels = new byte[paintedWidth * paintedHeight * 4];
+        float unit = Math.Min(paintedWidth, paintedHeight) * 0.5f;
+        var half = new Vector2(paintedWidth * 0.5f / unit, paintedHeight * 0.5f / unit);
+        float pixel = 1f / unit;
+        for (int y = 0; y < paintedHeight; y++)
+        {
+            for (int x = 0; x < paintedWidth; x++)
+            {
+                var p = new Vector2((x + 0.5f) / unit - half.X, half.Y - (y + 0.5f) / unit);
+                Vector4 c = Vector4.Clamp(paint(p, half, pixel), Vector4.Zero, Vector4.One);
+                int i = (y * paintedWidth + x) * 4;
+                pixels[i] = (byte)(c.X * 255f + 0.5f);
+                pixels[i + 1] = (byte)(c.Y * 255f + 0.5f);
+                pixels[i + 2] = (byte)(c.Z * 255f + 0.5f);
+                pixels[i + 3] = (byte)(c.W * 255f + 0.5f);
+            }
+        }
+        return pixels;
+    }
+
+    private static int? Find(string name)
+    {
+        int start = 0;
+        for (int i = 1; i <= name.Length; i++)
+        {
+            bool split = i == name.Length || !char.IsLetter(name[i]) || (char.IsUpper(name[i]) && char.IsLower(name[i - 1]));
+            if (!split) continue;
+            ReadOnlySpan<char> word = name.AsSpan(start, i - start);
+            while (word.Length > 0 && !char.IsLetter(word[0])) word = word[1..];
+            if (word.Length > 0)
+            {
+                for (int p = 0; p < Painters.Length; p++)
+                {
+                    string keyword = Painters[p].Keyword;
+                    if (word.Equals(keyword, StringComparison.OrdinalIgnoreCase)
+                        || (word.Length == keyword.Length + 1 && (word[^1] is 's' or 'S') && word.StartsWith(keyword, StringComparison.OrdinalIgnoreCase)))
+                        return p;
+                }
+            }
+            start = i;
+        }
+        return null;
+    }
+
+    private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
+
+    private static Vector4 Rgb(uint rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
+
+    /// <summary>How much of a pixel a shape of signed distance <paramref name="d"/> covers.</summary>
+    private static float Cover(float d, float pixel) => Math.Clamp(0.5f - d / pixel, 0f, 1f);
+
+    /// <summary><paramref name="top"/> over <paramref name="under"/>, with the top's coverage.</summary>
+    private static Vector4 Over(Vector4 under, Vector4 top, float coverage)
+    {
+        float a = top.W * coverage;
+        float outA = a + under.W * (1f - a);
+        if (outA <= 0f) return Vector4.Zero;
+        Vector3 rgb = (new Vector3(top.X, top.Y, top.Z) * a + new Vector3(under.X, under.Y, under.Z) * under.W * (1f - a)) / outA;
+        return new Vector4(rgb, outA);
+    }
+
+    private static float Circle(Vector2 p, Vector2 centre, float r) => Vector2.Distance(p, centre) - r;
+
+    private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float r)
+    {
+        Vector2 q = Vector2.Abs(p - centre) - half + new Vector2(r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+    }
+
+    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
+    {
+        Vector2 pa = p - a, ba = b - a;
+        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - ba * h).Length() - r;
+    }
+
+    /// <summary>Inside a convex polygon given counter-clockwise: the largest distance past any edge (exact enough at the edges).</summary>
+    private static float Convex(Vector2 p, ReadOnlySpan<Vector2> corners)
+    {
+        float d = float.MinValue;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            Vector2 a = corners[i], b = corners[(i + 1) % corners.Length];
+            Vector2 edge = Vector2.Normalize(b - a);
+            var outward = new Vector2(edge.Y, -edge.X);
+            d = MathF.Max(d, Vector2.Dot(p - a, outward));
+        }
+        return d;
+    }
+
+    private static Vector4 Panel(Vector2 p, Vector2 half, float pixel) =>
+        Over(Vector4.Zero, White, Cover(RoundedBox(p, Vector2.Zero, half - new Vector2(pixel), 0.35f), pixel));
+
+    private static Vector4 Disc(Vector2 p, Vector2 half, float pixel) =>
+        Over(Vector4.Zero, White, Cover(Circle(p, Vector2.Zero, 1f - pixel), pixel));
+
+    private static Vector4 Ring(Vector2 p, Vector2 half, float pixel) =>
+        Over(Vector4.Zero, White, Cover(MathF.Abs(Circle(p, Vector2.Zero, 0.8f)) - 0.15f, pixel));
+
+    private static Vector4 Coin(Vector2 p, Vector2 half, float pixel)
+    {
+        Vector4 c = Over(Vector4.Zero, Rgb(0xC8901A), Cover(Circle(p, Vector2.Zero, 1f - pixel), pixel));
+        c = Over(c, Rgb(0xFFC933), Cover(Circle(p, Vector2.Zero, 0.8f), pixel));
+        c = Over(c, Rgb(0xFFE27A), Cover(Circle(p, new Vector2(-0.2f, 0.2f), 0.35f), pixel) * 0.7f);
+        // A raised bar across the face, like a stamped mark.
+        return Over(c, Rgb(0xE0A820), Cover(RoundedBox(p, Vector2.Zero, new Vector2(0.12f, 0.45f), 0.1f), pixel));
+    }
+
+    private static Vector4 Hand(Vector2 p, Vector2 half, float pixel)
+    {
+        // A pointing hand: palm and a raised finger, white with a dark outline.
+        float palm = RoundedBox(p, new Vector2(0.05f, -0.45f), new Vector2(0.45f, 0.4f), 0.25f);
+        float finger = Capsule(p, new Vector2(-0.2f, -0.2f), new Vector2(-0.2f, 0.75f), 0.17f);
+        float thumb = Capsule(p, new Vector2(-0.35f, -0.45f), new Vector2(-0.7f, -0.15f), 0.14f);
+        float d = MathF.Min(palm, MathF.Min(finger, thumb));
+        Vector4 c = Over(Vector4.Zero, Rgb(0x333333), Cover(d - 0.07f, pixel));
+        return Over(c, White, Cover(d, pixel));
+    }
+
+    private static Vector4 Arrow(Vector2 p, Vector2 half, float pixel)
+    {
+        Span<Vector2> head = [new(-0.8f, 0.1f), new(0.8f, 0.1f), new(0f, 0.95f)];
+        float d = MathF.Min(Convex(p, head), RoundedBox(p, new Vector2(0f, -0.4f), new Vector2(0.3f, 0.55f), 0.05f));
+        return Over(Vector4.Zero, White, Cover(d, pixel));
+    }
+
+    private static Vector4 Lock(Vector2 p, Vector2 half, float pixel)
+    {
+        float shackle = MathF.Abs(Circle(p, new Vector2(0f, 0.25f), 0.42f)) - 0.11f;
+        shackle = MathF.Max(shackle, -(p.Y - 0.1f));
+        shackle = MathF.Min(shackle, Capsule(p, new Vector2(-0.42f, 0.25f), new Vector2(-0.42f, -0.1f), 0.11f));
+        shackle = MathF.Min(shackle, Capsule(p, new Vector2(0.42f, 0.25f), new Vector2(0.42f, -0.1f), 0.11f));
+        Vector4 c = Over(Vector4.Zero, Rgb(0xBFC4CC), Cover(shackle, pixel));
+        c = Over(c, Rgb(0xF2B233), Cover(RoundedBox(p, new Vector2(0f, -0.45f), new Vector2(0.7f, 0.5f), 0.12f), pixel));
+        return Over(c, Rgb(0x5A3A10), Cover(Capsule(p, new Vector2(0f, -0.35f), new Vector2(0f, -0.6f), 0.09f), pixel));
+    }
+
+    private static Vector4 Cucumber(Vector2 p, Vector2 half, float pixel)
+    {
+        float body = Capsule(p, new Vector2(-0.6f, -0.6f), new Vector2(0.6f, 0.6f), 0.3f);
+        Vector4 c = Over(Vector4.Zero, Rgb(0x2E7D32), Cover(body, pixel));
+        return Over(c, Rgb(0x66BB6A), Cover(Capsule(p, new Vector2(-0.5f, -0.35f), new Vector2(0.35f, 0.5f), 0.08f), pixel));
+    }
+
+    private static Vector4 Fish(Vector2 p, Vector2 half, float pixel)
+    {
+        var q = new Vector2(p.X * 0.62f, p.Y);
+        float body = Circle(q, new Vector2(0.08f, 0f), 0.45f);
+        Span<Vector2> tail = [new(-0.95f, -0.5f), new(-0.5f, 0f), new(-0.95f, 0.5f)];
+        Vector4 c = Over(Vector4.Zero, Rgb(0x4FA3D9), Cover(MathF.Min(body, Convex(p, tail)), pixel));
+        return Over(c, Rgb(0x10202A), Cover(Circle(p, new Vector2(0.5f, 0.1f), 0.08f), pixel));
+    }
+
+    private static Vector4 Box(Vector2 p, Vector2 half, float pixel)
+    {
+        Vector4 c = Over(Vector4.Zero, Rgb(0xB07A3C), Cover(RoundedBox(p, Vector2.Zero, new Vector2(0.85f), 0.08f), pixel));
+        c = Over(c, Rgb(0x8A5A28), Cover(MathF.Abs(RoundedBox(p, Vector2.Zero, new Vector2(0.7f), 0.02f)) - 0.05f, pixel));
+        return Over(c, Rgb(0xD9A867), Cover(RoundedBox(p, Vector2.Zero, new Vector2(0.12f, 0.7f), 0.02f), pixel));
+    }
+
+    private static Vector4 Hammer(Vector2 p, Vector2 half, float pixel)
+    {
+        Vector4 c = Over(Vector4.Zero, Rgb(0x9C6B3A), Cover(Capsule(p, new Vector2(0f, -0.9f), new Vector2(0f, 0.4f), 0.12f), pixel));
+        return Over(c, Rgb(0x7C8590), Cover(RoundedBox(p, new Vector2(0f, 0.55f), new Vector2(0.7f, 0.25f), 0.06f), pixel));
+    }
+
+    private static Vector4 Pan(Vector2 p, Vector2 half, float pixel)
+    {
+        Vector4 c = Over(Vector4.Zero, Rgb(0x3A3A3A), Cover(Capsule(p, new Vector2(0.3f, -0.3f), new Vector2(0.9f, -0.9f), 0.1f), pixel));
+        c = Over(c, Rgb(0x2B2B2B), Cover(Circle(p, new Vector2(-0.2f, 0.2f), 0.72f), pixel));
+        return Over(c, Rgb(0x505050), Cover(Circle(p, new Vector2(-0.2f, 0.2f), 0.56f), pixel));
+    }
+}

@@ -1,0 +1,41 @@
+using FiveSteps.Engine.UI;
+using Raylib_cs;
+
+namespace FiveSteps.Desktop.Rendering;
+
+/// <summary>The textures behind the sprites drawn so far, painted by <see cref="SpriteArt"/> on first use and kept by reference.</summary>
+public sealed unsafe class SpriteTextures : IDisposable
+{
+    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => _textures.Count;
+
+    public Texture2D Get(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite, out Texture2D texture)) return texture;
+        byte[] pixels = SpriteArt.Paint(sprite.Name, sprite.Width, sprite.Height, out int width, out int height);
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Repeating would blend the far edge into every border when filtered.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures.Add(sprite, texture);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (Texture2D texture in _textures.Values) Raylib.UnloadTexture(texture);
+        _textures.Clear();
+    }
+}

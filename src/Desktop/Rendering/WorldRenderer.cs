@@ -1,0 +1,279 @@
+using System.Numerics;
+using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = FiveSteps.Engine.Rendering.Camera;
+using RaylibColor = Raylib_cs.Color;
+
+namespace FiveSteps.Desktop.Rendering;
+
+/// <summary>
+/// Draws one world's frame into the window: every enabled camera in drawing order (meshes, lines, particles and
+/// world text on the layers of its culling mask), then the vignette, then the user-interface canvases. The
+/// vignette darkens the camera picture only: the canvases draw over it, as overlays do.
+/// <para>
+/// Left and right hands: the engine is left-handed (+Z forward) and raylib right-handed, but OpenGL itself has no
+/// hand, only clip space. The renderer hands OpenGL the engine's own view and projection matrices (transposed to
+/// raylib's column-vector layout), whose clip space already has +X right, +Y up and depth from -1 near to 1 far.
+/// So nothing is mirrored, the picture matches the engine's screen/world conversions exactly, and the only left
+/// of the difference is the winding, which <see cref="GpuMeshCache"/> turns around when it uploads.
+/// </para>
+/// Nothing in the draw path allocates once every mesh is uploaded and every text has been seen.
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    private static readonly RaylibColor Backdrop = new(0, 0, 0, 255);
+
+    private readonly LitShader _shader;
+    private readonly Raylib_cs.Material _material;
+    private readonly GpuMeshCache _meshes;
+    private readonly TextDrawer _text;
+    private readonly VignetteOverlay _vignette;
+    private readonly UiRenderer _ui;
+    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new(64);
+    private Vector3[] _points = new Vector3[64];
+    private Vector3[] _left = new Vector3[64];
+    private Vector3[] _right = new Vector3[64];
+    private float[] _along = new float[64];
+
+    /// <param name="text">The fonts for world text and the canvases; the renderer disposes of it.</param>
+    public WorldRenderer(TextDrawer text)
+    {
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _meshes = new GpuMeshCache(static mesh =>
+        {
+            Raylib.UploadMesh(ref mesh, false);
+            return mesh;
+        }, Raylib.UnloadMesh);
+        _text = text;
+        _vignette = new VignetteOverlay();
+        _ui = new UiRenderer(text);
+    }
+
+    /// <summary>Uploads done so far; a steady scene stops adding to it.</summary>
+    public int MeshUploads => _meshes.Uploads;
+
+    /// <summary>Sprites given textures so far.</summary>
+    public int SpriteTextures => _ui.SpriteCount;
+
+    public void Draw(World world)
+    {
+        RenderRegistry registry = world.Rendering;
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        Raylib.ClearBackground(Backdrop);
+        _shader.SetLights(registry);
+        foreach (EngineCamera camera in registry.Cameras)
+        {
+            if (camera.IsActiveAndEnabled) DrawCamera(camera, registry, width, height);
+        }
+        if (registry.ActiveVignette is { } vignette) _vignette.Draw(vignette, width, height);
+        _ui.Draw(world, height);
+    }
+
+    /// <summary>Ends a drawn frame: lets go of meshes and texts that are no longer drawn.</summary>
+    public void EndFrame()
+    {
+        _meshes.EndFrame();
+        _text.EndFrame();
+    }
+
+    public unsafe void Dispose()
+    {
+        _meshes.Dispose();
+        _ui.Dispose();
+        _vignette.Dispose();
+        _text.Dispose();
+        // Unloading a material also unloads its shader unless it is raylib's default one; ours goes separately.
+        Raylib_cs.Material material = _material;
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(material);
+        _shader.Dispose();
+    }
+
+    private void DrawCamera(EngineCamera camera, RenderRegistry registry, int screenWidth, int screenHeight)
+    {
+        PixelRect rect = camera.PixelRect;
+        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
+        int w = Math.Max(1, (int)MathF.Round(rect.Width)), h = Math.Max(1, (int)MathF.Round(rect.Height));
+
+        Rlgl.DrawRenderBatchActive();
+        // The engine's pixel rectangles start at the bottom-left, as OpenGL's viewports do.
+        Rlgl.Viewport(x, y, w, h);
+        Clear(camera, x, y, w, h);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        Vector3 eye = camera.Transform.Position;
+        _shader.SetViewPosition(eye);
+        DrawOpaqueMeshes(camera, registry, eye);
+
+        // See-through things are tested against depth but never written to it; lines, sprites and text are
+        // drawn from both sides.
+        Rlgl.DisableDepthMask();
+        DrawTransparentMeshes();
+        Rlgl.DisableBackfaceCulling();
+        DrawLines(camera, registry, eye);
+        DrawParticles(camera, registry);
+        DrawLabels(camera, registry);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    private static void Clear(EngineCamera camera, int x, int y, int w, int h)
+    {
+        if (camera.ClearMode == CameraClearMode.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (camera.ClearMode == CameraClearMode.SolidColor)
+        {
+            RaylibColor c = camera.BackgroundColor.ToRaylib();
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            // rlgl clears colour and depth together; with colour writes masked off only depth is cleared.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawOpaqueMeshes(EngineCamera camera, RenderRegistry registry, Vector3 eye)
+    {
+        _transparent.Clear();
+        foreach (MeshRenderer renderer in registry.MeshRenderers)
+        {
+            if (renderer.Mesh is not { VertexCount: > 0 } || !camera.Draws(renderer.Object)) continue;
+            if (renderer.Material.Color.A < 0.999f)
+            {
+                _transparent.Add((Vector3.DistanceSquared(renderer.Transform.Position, eye), renderer));
+                continue;
+            }
+            DrawMesh(renderer);
+        }
+    }
+
+    private void DrawTransparentMeshes()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(FarthestFirst.Instance);
+        foreach ((float _, MeshRenderer renderer) in _transparent) DrawMesh(renderer);
+        _transparent.Clear();
+    }
+
+    private unsafe void DrawMesh(MeshRenderer renderer)
+    {
+        Raylib_cs.Mesh mesh = _meshes.Get(renderer.Mesh!);
+        Engine.Rendering.Material material = renderer.Material;
+        _shader.SetMaterial(material);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+    }
+
+    private void DrawLines(EngineCamera camera, RenderRegistry registry, Vector3 eye)
+    {
+        foreach (LineRenderer line in registry.LineRenderers)
+        {
+            if (line.PositionCount < 2 || !camera.Draws(line.Object)) continue;
+            int count = line.PositionCount + (line.Loop ? 1 : 0);
+            EnsureLineCapacity(count);
+            line.GetWorldPositions(_points);
+            if (line.Loop) _points[count - 1] = _points[0];
+            if (!ThickLine.Outline(_points.AsSpan(0, count), line.StartWidth, line.EndWidth, eye, _left, _right, _along)) continue;
+
+            Rlgl.CheckRenderBatchLimit((count - 1) * 6);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int i = 0; i + 1 < count; i++)
+            {
+                RaylibColor a = line.ColorAt(_along[i]).ToRaylib();
+                RaylibColor b = line.ColorAt(_along[i + 1]).ToRaylib();
+                Vertex(_left[i], a);
+                Vertex(_right[i], a);
+                Vertex(_right[i + 1], b);
+                Vertex(_left[i], a);
+                Vertex(_right[i + 1], b);
+                Vertex(_left[i + 1], b);
+            }
+            Rlgl.End();
+        }
+    }
+
+    private static void DrawParticles(EngineCamera camera, RenderRegistry registry)
+    {
+        Vector3 right = camera.Transform.Right;
+        Vector3 up = camera.Transform.Up;
+        foreach (ParticleBurst burst in registry.ParticleBursts)
+        {
+            ReadOnlySpan<Particle> particles = burst.Particles;
+            if (particles.IsEmpty || !camera.Draws(burst.Object)) continue;
+            Rlgl.CheckRenderBatchLimit(particles.Length * 6);
+            Rlgl.Begin(DrawMode.Triangles);
+            foreach (ref readonly Particle p in particles)
+            {
+                RaylibColor c = p.Color.ToRaylib();
+                Vector3 r = right * (p.Size * 0.5f), u = up * (p.Size * 0.5f);
+                Vertex(p.Position - r - u, c);
+                Vertex(p.Position + r - u, c);
+                Vertex(p.Position + r + u, c);
+                Vertex(p.Position - r - u, c);
+                Vertex(p.Position + r + u, c);
+                Vertex(p.Position - r + u, c);
+            }
+            Rlgl.End();
+        }
+    }
+
+    private void DrawLabels(EngineCamera camera, RenderRegistry registry)
+    {
+        foreach (TextLabel label in registry.TextLabels)
+        {
+            if (string.IsNullOrEmpty(label.Text) || !camera.Draws(label.Object)) continue;
+            _text.DrawInWorld(label.Text, label.Transform.LocalToWorldMatrix, label.FontSize, label.Color.ToRaylib());
+        }
+    }
+
+    private static void Vertex(Vector3 p, RaylibColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void EnsureLineCapacity(int count)
+    {
+        if (count <= _points.Length) return;
+        int size = Math.Max(count, _points.Length * 2);
+        _points = new Vector3[size];
+        _left = new Vector3[size];
+        _right = new Vector3[size];
+        _along = new float[size];
+    }
+
+    private sealed class FarthestFirst : IComparer<(float Distance, MeshRenderer Renderer)>
+    {
+        public static readonly FarthestFirst Instance = new();
+
+        public int Compare((float Distance, MeshRenderer Renderer) a, (float Distance, MeshRenderer Renderer) b) =>
+            b.Distance.CompareTo(a.Distance);
+    }
+}

@@ -1,0 +1,109 @@
+namespace FiveSteps.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static readonly HostOptions Defaults = new();
+
+    public static TheoryData<string[], HostOptions> GoodArguments => new()
+    {
+        { [], Defaults },
+        { ["--help"], Defaults with { ShowHelp = true } },
+        // Help wins over combinations that would otherwise be refused.
+        { ["--headless", "--help"], Defaults with { ShowHelp = true, Headless = true } },
+        { ["--data-dir", "saves"], Defaults with { DataDir = Path.GetFullPath("saves") } },
+        { ["--data-dir=/tmp/five steps"], Defaults with { DataDir = "/tmp/five steps" } },
+        { ["--window", "720x1280"], Defaults with { WindowWidth = 720, WindowHeight = 1280 } },
+        { ["--window=64X8192"], Defaults with { WindowWidth = 64, WindowHeight = 8192 } },
+        { ["--level", "0"], Defaults with { Level = 0 } },
+        { ["--level", "12"], Defaults with { Level = 12 } },
+        { ["--seed", "-7"], Defaults with { Seed = -7 } },
+        { ["--screenshot", "/tmp/a.PNG"], Defaults with { ScreenshotPath = "/tmp/a.PNG" } },
+        { ["--screenshot", "/tmp/a.png", "--after", "1.5"], Defaults with { ScreenshotPath = "/tmp/a.png", ScreenshotAfter = 1.5f } },
+        { ["--after=0", "--screenshot=/tmp/a.png"], Defaults with { ScreenshotPath = "/tmp/a.png", ScreenshotAfter = 0f } },
+        { ["--headless", "--seconds", "2"], Defaults with { Headless = true, Seconds = 2f } },
+        { ["--seconds", "0.25"], Defaults with { Seconds = 0.25f } },
+        {
+            ["--headless", "--seconds", "3", "--window", "1080x1920", "--level", "4", "--seed", "9", "--data-dir", "/d"],
+            Defaults with { Headless = true, Seconds = 3f, WindowWidth = 1080, WindowHeight = 1920, Level = 4, Seed = 9, DataDir = "/d" }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodArguments))]
+    public void GoodArgumentsGiveTheirOptions(string[] args, HostOptions expected)
+    {
+        CommandLineResult result = CommandLine.Parse(args);
+
+        Assert.Null(result.Error);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "level" }, "unexpected argument 'level'")]
+    [InlineData(new[] { "--" }, "unexpected argument '--'")]
+    [InlineData(new[] { "-h" }, "unexpected argument '-h'")]
+    [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
+    [InlineData(new[] { "--level" }, "--level needs a value")]
+    [InlineData(new[] { "--level", "-1" }, "--level needs a whole number from 0 up (got '-1')")]
+    [InlineData(new[] { "--level", "two" }, "--level needs a whole number")]
+    [InlineData(new[] { "--level", "1", "--level", "2" }, "--level is given more than once")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--window", "540" }, "--window needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "x960" }, "--window needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "540x" }, "--window needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "63x960" }, "--window needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "540x9000" }, "--window needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "-540x960" }, "--window needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window", "540x960x2" }, "--window needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder name")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir needs a folder name")]
+    [InlineData(new[] { "--screenshot", "a.jpg" }, "--screenshot needs a file name ending in .png")]
+    [InlineData(new[] { "--screenshot", ".png" }, "--screenshot needs a file name ending in .png")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "-1" }, "--after needs a number of seconds, 0 or more")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "NaN" }, "--after needs a number of seconds")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "1,5" }, "--after needs a number of seconds")]
+    [InlineData(new[] { "--after", "1" }, "--after needs --screenshot")]
+    [InlineData(new[] { "--seconds", "0" }, "--seconds needs a number of seconds above 0")]
+    [InlineData(new[] { "--headless" }, "--headless needs --seconds")]
+    [InlineData(new[] { "--headless=yes", "--seconds", "1" }, "--headless takes no value")]
+    [InlineData(new[] { "--headless", "--seconds", "1", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    public void BadArgumentsSayWhatIsWrong(string[] args, string message)
+    {
+        CommandLineResult result = CommandLine.Parse(args);
+
+        Assert.Null(result.Options);
+        Assert.NotNull(result.Error);
+        Assert.StartsWith(message, result.Error);
+    }
+
+    [Fact]
+    public void BadArgumentsExitWithCodeTwoAndOneLineOnStandardError()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int code = Program.Run(["--window", "big"], TinyWorld.Launch(), output, error);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output.ToString());
+        string[] lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string line = Assert.Single(lines);
+        Assert.StartsWith("fivesteps: --window needs WIDTHxHEIGHT", line);
+    }
+
+    [Fact]
+    public void HelpPrintsTheUsageAndStartsNoGame()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var launch = new GameLaunch(_ => throw new InvalidOperationException("help must not start the game"), 0);
+
+        int code = Program.Run(["--help"], launch, output, error);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error.ToString());
+        foreach (string option in new[] { "--data-dir", "--window", "--level", "--seed", "--screenshot", "--after", "--headless", "--seconds" })
+            Assert.Contains(option, output.ToString());
+    }
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+
+namespace FiveSteps.Desktop.Tests.Window;
+
+/// <summary>The built program itself, run as a person runs it, with the game's own world.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ExecutableTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fivesteps-exe-" + Guid.NewGuid().ToString("N"));
+
+    public ExecutableTests(DisplayFixture display) => _ = display;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void BadArgumentsGiveOneLineAndExitCodeTwo()
+    {
+        (int code, string output, string error) = Run("--level", "-3");
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("fivesteps: --level needs a whole number", Assert.Single(Lines(error)));
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowedProgramSaysSoInsteadOfCrashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        (int code, _, string error) = Run(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--seconds", "1", "--data-dir", _folder);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("fivesteps: cannot open a window (no display", Assert.Single(Lines(error)));
+    }
+
+    [Fact]
+    public void AHeadlessRunPlaysTheGameForItsSecondsAndExitsCleanly()
+    {
+        (int code, _, string error) = Run("--headless", "--seconds", "2", "--seed", "1", "--data-dir", _folder);
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+    }
+
+    [WindowFact]
+    public void AScreenshotRunOfTheGameWritesTheWindowAndExitsCleanly()
+    {
+        string shot = Path.Combine(_folder, "game.png");
+
+        (int code, _, string error) = Run("--screenshot", shot, "--after", "1", "--seed", "1", "--data-dir", _folder);
+
+        Assert.True(code == 0, $"exit code {code}: {error}");
+        Picture picture = Picture.Load(shot);
+        Assert.Equal((HostOptions.DefaultWindowWidth, HostOptions.DefaultWindowHeight), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 50, $"only {picture.DistinctColours()} colours: the game drew nothing");
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private static (int Code, string Output, string Error) Run(params string[] args) => Run(new Dictionary<string, string?>(), args);
+
+    private static (int Code, string Output, string Error) Run(Dictionary<string, string?> environment, params string[] args)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "fivesteps.exe" : "fivesteps");
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        foreach ((string name, string? value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        using Process process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
+        process.StandardInput.Close();
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"fivesteps {string.Join(' ', args)} did not finish.");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}

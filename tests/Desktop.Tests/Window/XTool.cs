@@ -1,0 +1,31 @@
+using System.Diagnostics;
+
+namespace FiveSteps.Desktop.Tests.Window;
+
+/// <summary>Real X input into the test window through xdotool (the X test extension), as a person's mouse and keys.</summary>
+public static class XTool
+{
+    public static bool Installed => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
+
+    /// <summary>Runs xdotool commands after finding the host's window by its title; "%1" in them stands for the window.</summary>
+    public static void Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (string arg in new[] { "search", "--name", "^" + DesktopHost.Title + "$" }) start.ArgumentList.Add(arg);
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        using Process process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
+        string error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
+    }
+
+    /// <summary>Lets go of the key and button the tests press, whether or not the window is still there.</summary>
+    public static void ReleaseAll()
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (string arg in new[] { "keyup", "Escape", "mouseup", "1" }) start.ArgumentList.Add(arg);
+        using Process? process = Process.Start(start);
+        process?.StandardError.ReadToEnd();
+        process?.WaitForExit();
+    }
+}
