@@ -103,11 +103,9 @@ public sealed partial class EnemyController
             : MapPointAt(cell).Transform.Position);
     }
 
-    private static MapPoint MapPointAt(Vector2 cell) =>
-        LevelManager.Instance!.levelInfo!.mapPointsList[(int)cell.X].mapPoints[(int)cell.Y];
+    private static MapPoint MapPointAt(Vector2 cell) => LevelManager.Instance!.levelInfo!.MapPointAt(cell);
 
-    private static Transform WorldPointAt(Vector2 cell) =>
-        LevelManager.Instance!.levelInfo!.pointsList[(int)cell.X].points[(int)cell.Y];
+    private static Transform WorldPointAt(Vector2 cell) => LevelManager.Instance!.levelInfo!.WaypointAt(cell);
 
     private static int BitCount(int bits) => System.Numerics.BitOperations.PopCount((uint)bits);
 

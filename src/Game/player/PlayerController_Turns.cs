@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using FiveSteps.Engine;
-using FiveSteps.Engine.Rendering;
 
 /// <summary>
 /// The hero's turn: the walk along the drawn route, one physics step at a time, the hand-off to the enemies when
@@ -65,11 +64,9 @@ public sealed partial class PlayerController
 
         isStartMove = false;
         drawLine.InitAllPoint();
-        EnemyController enemy = attackEnemy!.GetComponentInParent<EnemyController>()!;
-        int x = (int)enemy.currentPosArr.X;
-        int y = (int)enemy.currentPosArr.Y;
-        MapPoint enemyPoint = level.mapPointsList[x].mapPoints[y];
-        realPath.Add(level.pointsList[x].points[y].Position);
+        Vector2 enemyCell = attackEnemy!.GetComponentInParent<EnemyController>()!.currentPosArr;
+        MapPoint enemyPoint = level.MapPointAt(enemyCell);
+        realPath.Add(level.WaypointAt(enemyCell).Position);
         radarPath.Add(enemyPoint.Transform.Position);
         located.Add(enemyPoint);
         drawLine.currentPointArr = enemyPoint;
@@ -128,8 +125,7 @@ public sealed partial class PlayerController
         steps = 5;
         isStartMove = false;
         LevelInfo level = LevelManager.Instance!.levelInfo!;
-        level.playerSign.Transform.GetChild(1).Object.GetComponent<TextLabel>()!.Text =
-            steps.ToString(CultureInfo.InvariantCulture);
+        level.ShowSteps(steps);
         mCamera.Enabled = true;
         mCamera.FieldOfView = CameraFieldOfView;
         mCamera.Transform.LocalPosition = _cameraLocalOriPos;

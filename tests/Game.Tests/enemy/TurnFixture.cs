@@ -23,48 +23,13 @@ public sealed class TurnFixture : IDisposable
     private int _probeAfter = -1;
     private readonly Dictionary<(int X, int Y), InFeFeasibleDirection> _walls = new();
 
+    private readonly int _level;
+
     public TurnFixture(int columns, int rows, int level = 0)
     {
         Columns = columns;
         Rows = rows;
-        World.Resources.Register("Prefabs/SignArrow", new Template("SignArrow", world =>
-        {
-            SceneObject arrow = world.CreateObject("SignArrow");
-            arrow.AddComponent<Arrow>();
-            return arrow;
-        }));
-        World.Build(() =>
-        {
-            Game = World.CreateObject("GameManager").AddComponent<GameManager>();
-            Game.level = level;
-            SceneObject corner = World.CreateObject("LittleMap");
-            corner.Transform.Position = RadarOrigin + new Vector3(-3f, 2f, 0f);
-            Game.littleMapTrans = corner.Transform;
-            Levels = World.CreateObject("LevelManager").AddComponent<LevelManager>();
-
-            SceneObject hero = World.CreateObject("Hero");
-            hero.Layer = 10;
-            Hero = hero.AddComponent<PlayerController>();
-            Hero.speed = 4f;
-            SceneObject camera = World.CreateObject("HeroCamera", hero.Transform);
-            camera.Transform.LocalPosition = new Vector3(0f, 1.6f, -0.3f);
-            Hero.mCamera = camera.AddComponent<Camera>();
-            Hero.fakeCamera = World.CreateObject("FakeCamera").AddComponent<Camera>();
-
-            SceneObject route = World.CreateObject("DrawLine");
-            LineRenderer routeLine = route.AddComponent<LineRenderer>();
-            Route = route.AddComponent<DrawLine>();
-            Route.lineRenderer = routeLine;
-            Route.radarCamera = World.CreateObject("RadarCamera").AddComponent<Camera>();
-
-            SceneObject ui = World.CreateObject("UI");
-            Ui = ui.AddComponent<UIManager>();
-            Ui.losePanel = Panel("LosePanel", ui);
-            Ui.successPanel = Panel("SuccessPanel", ui);
-            Ui.levelMoneyText = World.CreateObject("LevelMoney", Ui.successPanel.Transform).AddComponent<Text>();
-            return 0;
-        });
-        World.Step(Step);
+        _level = level;
     }
 
     public SceneFixture Scene { get; } = new();
@@ -113,11 +78,52 @@ public sealed class TurnFixture : IDisposable
     /// <summary>The probe placed by <see cref="ProbeHere"/>.</summary>
     public TurnProbe? Probe { get; private set; }
 
-    /// <summary>Places the level, then runs until every enemy has placed itself and planned (0.2 s after its first frame).</summary>
+    /// <summary>
+    /// Builds the scene; its first frame places the level (every entry of the level list is this level, so any level
+    /// index plays it). Then runs until every enemy has placed itself and planned (0.2 s after its first frame).
+    /// </summary>
     public TurnFixture Start()
     {
-        World.Build(BuildLevel);
-        World.RunFor(0.26f, Step);
+        World.Resources.Register("Prefabs/SignArrow", new Template("SignArrow", world =>
+        {
+            SceneObject arrow = world.CreateObject("SignArrow");
+            arrow.AddComponent<Arrow>();
+            return arrow;
+        }));
+        var levelTemplate = new Template("Level", _ => BuildLevel());
+        World.Build(() =>
+        {
+            Game = World.CreateObject("GameManager").AddComponent<GameManager>();
+            Game.startLevel = _level;
+            SceneObject corner = World.CreateObject("LittleMap");
+            corner.Transform.Position = RadarOrigin + new Vector3(-3f, 2f, 0f);
+            Game.littleMapTrans = corner.Transform;
+            Levels = World.CreateObject("LevelManager").AddComponent<LevelManager>();
+            for (int i = 0; i <= _level; i++) Levels.levelList.Add(levelTemplate);
+
+            SceneObject hero = World.CreateObject("Hero");
+            hero.Layer = 10;
+            Hero = hero.AddComponent<PlayerController>();
+            Hero.speed = 4f;
+            SceneObject camera = World.CreateObject("HeroCamera", hero.Transform);
+            camera.Transform.LocalPosition = new Vector3(0f, 1.6f, -0.3f);
+            Hero.mCamera = camera.AddComponent<Camera>();
+            Hero.fakeCamera = World.CreateObject("FakeCamera").AddComponent<Camera>();
+
+            SceneObject route = World.CreateObject("DrawLine");
+            LineRenderer routeLine = route.AddComponent<LineRenderer>();
+            Route = route.AddComponent<DrawLine>();
+            Route.lineRenderer = routeLine;
+            Route.radarCamera = World.CreateObject("RadarCamera").AddComponent<Camera>();
+
+            SceneObject ui = World.CreateObject("UI");
+            Ui = ui.AddComponent<UIManager>();
+            Ui.losePanel = Panel("LosePanel", ui);
+            Ui.successPanel = Panel("SuccessPanel", ui);
+            Ui.levelMoneyText = World.CreateObject("LevelMoney", Ui.successPanel.Transform).AddComponent<Text>();
+            return 0;
+        });
+        World.RunFor(0.28f, Step);
         return this;
     }
 
@@ -165,8 +171,9 @@ public sealed class TurnFixture : IDisposable
         return panel;
     }
 
-    private int BuildLevel()
+    private SceneObject BuildLevel()
     {
+        Enemies.Clear();
         SceneObject root = World.CreateObject("Level");
         Level = root.AddComponent<LevelInfo>();
 
@@ -230,7 +237,7 @@ public sealed class TurnFixture : IDisposable
         }
         if (_probeAfter == _enemySpecs.Count) Probe = World.CreateObject("TurnProbe").AddComponent<TurnProbe>();
         Level.enemiesCount = _enemySpecs.Count;
-        return 0;
+        return root;
     }
 
     private InFeFeasibleDirection BorderFlags(int x, int y)
