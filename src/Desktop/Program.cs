@@ -1,4 +1,5 @@
 using FiveSteps.Game.Scenes;
+using FiveSteps.Game.Scenes.Levels;
 
 namespace FiveSteps.Desktop;
 
@@ -22,7 +23,16 @@ public static class Program
             return 0;
         }
         launch ??= Game;
-        return options.Headless ? HeadlessHost.Run(options, launch) : new DesktopHost(options, launch).Run();
+        try
+        {
+            return options.Headless ? HeadlessHost.Run(options, launch) : new DesktopHost(options, launch).Run();
+        }
+        catch (LevelFormatException e)
+        {
+            // A broken level never starts: say which file and what is wrong, then stop.
+            error.WriteLine($"fivesteps: cannot start, a level file is malformed: {e.Message}");
+            return 1;
+        }
     }
 
     /// <summary>The real game, started on the options' level when one is given.</summary>

@@ -106,4 +106,18 @@ public class CommandLineTests
         foreach (string option in new[] { "--data-dir", "--window", "--level", "--seed", "--screenshot", "--after", "--headless", "--seconds" })
             Assert.Contains(option, output.ToString());
     }
+
+    [Fact]
+    public void AMalformedLevelStopsTheStartWithTheFileAndTheProblem()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var launch = new GameLaunch(
+            _ => throw new FiveSteps.Game.Scenes.Levels.LevelFormatException("levels/level-07.json", "\"size\" is missing"), 0);
+
+        int code = Program.Run(["--headless", "--seconds", "1"], launch, output, error);
+
+        Assert.Equal(1, code);
+        Assert.Contains("levels/level-07.json: \"size\" is missing", error.ToString());
+    }
 }
