@@ -85,7 +85,7 @@ public sealed class Figure
     /// <summary>
     /// The active ragdoll of the figure on an object of its own beside the model (switched off, as the game
     /// keeps it between deaths): switching that object off never hides the figure, whose meshes live under the
-    /// model. Each listed bone gets a kinematic body; their masses make a 60 kg body with a heavy head, so that
+    /// model. Each listed bone gets a kinematic body; their masses make an 80 kg body with a heavy head, so that
     /// a weapon's blow on the head knocks it over rather than flinging it away.
     /// </summary>
     public ActiveRagdoll AddRagdoll(Transform owner, Animator animator)
@@ -93,17 +93,17 @@ public sealed class Figure
         SceneObject holder = SceneKit.Child(owner, RagdollName, Vector3.Zero, layer: GameLayers.Default);
         ActiveRagdoll ragdoll = holder.AddComponent<ActiveRagdoll>();
         ragdoll.Animator = animator;
-        Part(ragdoll, Hips, new Vector3(0f, 0.2f, 0f), 0.14f, 10f);
-        Part(ragdoll, Spine, new Vector3(0f, NeckOffset.Y, 0f), 0.15f, 15f);
-        HeadBody = Part(ragdoll, Head, new Vector3(0f, 0.32f, 0f), 0.14f, 8f);
+        Part(ragdoll, Hips, new Vector3(0f, 0.2f, 0f), 0.14f, 14f);
+        Part(ragdoll, Spine, new Vector3(0f, NeckOffset.Y, 0f), 0.15f, 20f);
+        HeadBody = Part(ragdoll, Head, new Vector3(0f, 0.32f, 0f), 0.14f, 15f);
         Part(ragdoll, UpperArmL, new Vector3(0f, -UpperArmLength, 0f), 0.06f, 2.5f);
         Part(ragdoll, LowerArmL, new Vector3(0f, -LowerArmLength - 0.05f, 0f), 0.055f, 1.5f);
         Part(ragdoll, UpperArmR, new Vector3(0f, -UpperArmLength, 0f), 0.06f, 2.5f);
         Part(ragdoll, LowerArmR, new Vector3(0f, -LowerArmLength - 0.05f, 0f), 0.055f, 1.5f);
-        Part(ragdoll, UpperLegL, new Vector3(0f, -UpperLegLength, 0f), 0.08f, 7f);
-        Part(ragdoll, LowerLegL, new Vector3(0f, -LowerLegLength, 0f), 0.07f, 4f);
-        Part(ragdoll, UpperLegR, new Vector3(0f, -UpperLegLength, 0f), 0.08f, 7f);
-        Part(ragdoll, LowerLegR, new Vector3(0f, -LowerLegLength, 0f), 0.07f, 4f);
+        Part(ragdoll, UpperLegL, new Vector3(0f, -UpperLegLength, 0f), 0.08f, 9f);
+        Part(ragdoll, LowerLegL, new Vector3(0f, -LowerLegLength, 0f), 0.07f, 6f);
+        Part(ragdoll, UpperLegR, new Vector3(0f, -UpperLegLength, 0f), 0.08f, 9f);
+        Part(ragdoll, LowerLegR, new Vector3(0f, -LowerLegLength, 0f), 0.07f, 6f);
         holder.SetActive(false);
         return ragdoll;
     }

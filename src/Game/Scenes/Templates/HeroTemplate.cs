@@ -9,7 +9,7 @@ namespace FiveSteps.Game.Scenes.Templates;
 /// <summary>
 /// The hero: his collider on the "Player" layer (reaching above the enemies' sight height), the game camera at
 /// head height inside that collider (the detection ray starts there and must not hit the hero himself), and the
-/// second camera that shows him from outside after a capture.
+/// second camera that shows him from outside after a capture, from above as he falls backwards.
 /// <para>
 /// His figure (blue shirt with a white band, cap over brown hair, dark trousers, white shoes) is under "Model",
 /// beside the animator (<see cref="CharacterClips.SetUpHero"/>) and the projectile events. Its body is on the
@@ -26,6 +26,9 @@ public static class HeroTemplate
 
     /// <summary>The eye camera sits this far behind the hero's origin, inside his collider.</summary>
     public const float EyeBack = 0.25f;
+
+    /// <summary>How far the outside camera looks down, backwards from the hero's facing.</summary>
+    public const float FakeCameraPitch = 75f;
 
     public static readonly Color Sky = Color.FromRgb(0x9FD3E6);
 
@@ -64,7 +67,9 @@ public static class HeroTemplate
         mCamera.BackgroundColor = Sky;
         mCamera.Depth = 0f;
 
-        SceneObject outside = SceneKit.Child(t, "FakeCamera", new Vector3(0f, 4.2f, -4.6f), new Vector3(38f, 0f, 0f));
+        // The death moves this camera to the eyes (keeping its turn): it then looks steeply down behind them,
+        // where the hero falls.
+        SceneObject outside = SceneKit.Child(t, "FakeCamera", new Vector3(0f, 4.2f, -4.6f), new Vector3(FakeCameraPitch, 180f, 0f));
         Camera fakeCamera = outside.AddComponent<Camera>();
         fakeCamera.FieldOfView = 60f;
         fakeCamera.CullingMask = GameLayers.OutsideMask;

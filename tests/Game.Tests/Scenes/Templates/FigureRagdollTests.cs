@@ -79,5 +79,21 @@ public sealed class FigureRagdollTests
         stage.Run(3f);
         Assert.InRange(head.Position.Y, 0f, 0.45f);
         Assert.True(Vector3.Dot(head.Position - hero.Transform.Position, hero.Transform.Forward) < 0f, "he falls backwards");
+
+        // The outside camera takes over at the eyes, risen by the catch's zoom (none up to 1.6 m), and shows him.
+        PlayerController controller = hero.GetComponent<PlayerController>()!;
+        Camera outside = controller.fakeCamera;
+        foreach (float rise in new[] { 0f, 0.8f, 1.6f })
+        {
+            outside.Transform.Position = controller.mCamera.Transform.Position + new Vector3(0f, rise, 0f);
+            Assert.True(outside.Draws(head.Object.Transform.Find("Face")!.Object));
+            foreach (Transform part in new[] { head, ragdoll.Bodies[0].Transform, hand })
+            {
+                Vector3 seen = outside.WorldToScreenPoint(part.Position);
+                PixelRect view = outside.PixelRect;
+                Assert.True(seen.Z > outside.NearClip && seen.X > view.X && seen.X < view.X + view.Width && seen.Y > view.Y && seen.Y < view.Y + view.Height,
+                    $"'{part.Object.Name}' is out of the outside camera's view from {rise} m up: {seen}");
+            }
+        }
     }
 }
