@@ -14,7 +14,7 @@ namespace FiveSteps.Game.Scenes.Templates;
 /// The figure (dark suit, white shirt, red tie, armband and buckle, slicked black hair, shades) is under
 /// "Model", on the default layer, beside its animator (<see cref="CharacterClips.SetUpEnemy"/>) and the shot
 /// its shooting clip fires (<see cref="EnemyBehavior"/>, whose muzzle flash is at the pistol's muzzle). The
-/// pistol is in the right fist, the ragdoll on "Ragdoll" beside the model (switched off). The head bone, at the
+/// pistol is in the right fist, the ragdoll on "Ragdoll" beside the model. The head bone, at the
 /// neck, is where the sight ray starts.
 /// </para>
 /// <para>

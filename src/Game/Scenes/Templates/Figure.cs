@@ -56,7 +56,10 @@ public sealed class Figure
     public Transform LowerLegR { get; private set; } = null!;
     public Transform FootR { get; private set; } = null!;
 
-    /// <summary>The look every figure shares: eyes and nose on the face. Details (hair, clothes) go on after.</summary>
+    /// <summary>The head's body, once <see cref="AddRagdoll"/> has made the ragdoll.</summary>
+    public Rigidbody? HeadBody { get; private set; }
+
+    /// <summary>Builds the figure under <paramref name="owner"/>: the body every figure shares (a nose on the face); hair, eyes and clothes go on after.</summary>
     public static Figure Build(Transform owner, FigureLook look)
     {
         SceneObject model = SceneKit.Child(owner, ModelName, Vector3.Zero, layer: look.BodyLayer);
@@ -83,10 +86,11 @@ public sealed class Figure
     }
 
     /// <summary>
-    /// The active ragdoll of the figure on an object of its own beside the model (switched off, as the game
-    /// keeps it between deaths): switching that object off never hides the figure, whose meshes live under the
-    /// model. Each listed bone gets a kinematic body; their masses make an 80 kg body with a heavy head, so that
-    /// a weapon's blow on the head knocks it over rather than flinging it away.
+    /// The active ragdoll of the figure, on an object of its own beside the model. The game switches that object
+    /// on and off; as the figure's meshes live under the model, switching it off never hides the figure, and an
+    /// alive ragdoll only follows the animation, so it starts switched on (look-ups of it need not include
+    /// inactive objects). Each listed bone gets a kinematic body; the masses make an 85 kg body with a heavy
+    /// head (15 kg), so that a weapon's blow on the head knocks the body off its feet rather than flinging it.
     /// </summary>
     public ActiveRagdoll AddRagdoll(Transform owner, Animator animator)
     {
@@ -104,12 +108,8 @@ public sealed class Figure
         Part(ragdoll, LowerLegL, new Vector3(0f, -LowerLegLength, 0f), 0.07f, 6f);
         Part(ragdoll, UpperLegR, new Vector3(0f, -UpperLegLength, 0f), 0.08f, 9f);
         Part(ragdoll, LowerLegR, new Vector3(0f, -LowerLegLength, 0f), 0.07f, 6f);
-        holder.SetActive(false);
         return ragdoll;
     }
-
-    /// <summary>The head's body once <see cref="AddRagdoll"/> has made it.</summary>
-    public Rigidbody? HeadBody { get; private set; }
 
     private static Rigidbody Part(ActiveRagdoll ragdoll, Transform bone, Vector3 tip, float radius, float mass)
     {

@@ -16,7 +16,7 @@ namespace FiveSteps.Game.Scenes.Templates;
 /// <see cref="GameLayers.HeroBody"/> layer, which the eye camera leaves out, except the arms, the hands and what
 /// they hold: those are on the default layer, out of the eyes' view while he stands or walks, and in the lower
 /// part of it when a swing stretches them out. The five weapons are in the right fist (the cucumber shown), the
-/// ragdoll is on "Ragdoll" beside the model (switched off).
+/// ragdoll is on "Ragdoll" beside the model.
 /// </para>
 /// </summary>
 public static class HeroTemplate

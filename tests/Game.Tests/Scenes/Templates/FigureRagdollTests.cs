@@ -24,11 +24,15 @@ public sealed class FigureRagdollTests
         EnemyController controller = enemy.GetComponent<EnemyController>()!;
         ActiveRagdoll ragdoll = controller.ragdoll;
         Transform head = controller.headTrans;
+        Assert.Same(head.Object.GetComponent<Rigidbody>(), controller.headRb);
+        // As a level's reset leaves it: the ragdoll's object off half a second after it stood up.
+        stage.Run(0.5f);
+        ragdoll.Object.SetActive(false);
         stage.Run(0.3f);
         float standingHead = head.Position.Y;
-        Assert.False(ragdoll.Object.ActiveSelf);
-        Assert.Same(head.Object.GetComponent<Rigidbody>(), controller.headRb);
+        Assert.InRange(standingHead, 1.45f, 1.6f);
 
+        // The strike switches the object on, the weapon's touch kills and pushes the head.
         ragdoll.Object.SetActive(true);
         ragdoll.State = RagdollState.Dead;
         // The blow comes from a hero in front of the enemy: it points the way the enemy's back faces.
