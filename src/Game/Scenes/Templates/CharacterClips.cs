@@ -12,9 +12,12 @@ namespace FiveSteps.Game.Scenes.Templates;
 /// bounce, since only his arms are ever in his own view), "attack" (the cucumber's chop), "death" and "death0".
 /// Layers 1 to 4 belong to the fish, the box, the hammer and the pan: each starts in its "idleN", which holds
 /// that weapon with the right arm only (the body keeps breathing underneath), and has "attackN" and "deathN".
-/// Every attack is a lunge that reaches an enemy whose collider is 1.5 m in front of the hero's eyes: the
-/// hips move 0.45 to 0.5 m forward while the arm and the weapon stretch out along one line, and the weapon's
-/// head stays in the enemy for a moment at the end of the swing. An attack goes back to its layer's idle.
+/// Every attack is a lunge that reaches an enemy whose collider is 1.5 m in front of the hero's eyes: the front
+/// leg steps out and the hips go 0.3 to 0.4 m forward while the arm and the weapon stretch out along one line,
+/// so that the weapon's head meets the collider about 0.25 s in and goes on to the enemy's chest. Chops
+/// (cucumber, box, hammer) come down from above the head and hold there a moment, the wrist snapping down;
+/// sweeps (fish, pan) swing flat from the right across the enemy's front and drop the arm before stepping
+/// back. Each attack then fades back to its layer's idle.
 /// </para>
 /// <para>
 /// An enemy's base layer plays "idle" (pistol held low), "attack" (raise the pistol and fire: the event
@@ -81,29 +84,19 @@ public static class CharacterClips
         .With(B.UpperLegL, 30f, 0f, -2f).With(B.LowerLegL, 10f, 0f, 0f)
         .WithHips(0f, -0.11f, forward);
 
-    private static readonly Dictionary<string, AnimationClip> Clips = new()
-    {
-        ["hero idle"] = Breathing("hero idle", HeroStand, HeroBreathIn, B.Body),
-        ["enemy idle"] = Breathing("enemy idle", EnemyStand, EnemyBreathIn, B.Body),
-        ["enemy walk"] = MakeWalk(),
-        ["enemy attack"] = MakeShot(),
-        ["hero death"] = MakeDeath("hero death", HeroStand),
-        ["enemy death"] = MakeDeath("enemy death", EnemyStand),
-    };
+    /// <summary>The hero's breathing; at twice the speed, his walk.</summary>
+    public static AnimationClip HeroIdle { get; } = Breathing("hero idle", HeroStand, HeroBreathIn);
 
-    /// <summary>The hero's breathing, the walk at twice the speed.</summary>
-    public static AnimationClip HeroIdle => Clips["hero idle"];
+    public static AnimationClip EnemyIdle { get; } = Breathing("enemy idle", EnemyStand, EnemyBreathIn);
 
-    public static AnimationClip EnemyIdle => Clips["enemy idle"];
-
-    public static AnimationClip EnemyWalk => Clips["enemy walk"];
+    public static AnimationClip EnemyWalk { get; } = MakeWalk();
 
     /// <summary>Raise the pistol, fire at <see cref="ShotTime"/>, hold the aim.</summary>
-    public static AnimationClip EnemyShot => Clips["enemy attack"];
+    public static AnimationClip EnemyShot { get; } = MakeShot();
 
-    public static AnimationClip HeroDeath => Clips["hero death"];
+    public static AnimationClip HeroDeath { get; } = MakeDeath("hero death", HeroStand);
 
-    public static AnimationClip EnemyDeath => Clips["enemy death"];
+    public static AnimationClip EnemyDeath { get; } = MakeDeath("enemy death", EnemyStand);
 
     /// <summary>The hero's swing with a weapon kind (0 cucumber .. 4 pan).</summary>
     public static AnimationClip HeroAttack(int weapon) => WeaponClips[weapon].Attack;
@@ -154,8 +147,8 @@ public static class CharacterClips
         state.NextTransition = BackToIdle / idleLength;
     }
 
-    private static AnimationClip Breathing(string name, BodyPose stand, BodyPose breathIn, IReadOnlyList<string> bones) =>
-        BodyPose.Clip(name, IdleLength, loop: true, bones, moveHips: true,
+    private static AnimationClip Breathing(string name, BodyPose stand, BodyPose breathIn) =>
+        BodyPose.Clip(name, IdleLength, loop: true, B.Body, moveHips: true,
             (0f, stand), (IdleLength * 0.5f, breathIn), (IdleLength, stand));
 
     /// <summary>The right arm holding a weapon: a slow sway, the wrist at <paramref name="wrist"/> keeping the weapon out of the eyes' view.</summary>
