@@ -17,6 +17,7 @@ public static class GameSetup
         GameLayers.Name(world.Layers);
         GridTemplates.Register(world.Resources);
         SignArrowTemplate.Register(world.Resources);
+        ProjectileTemplates.Register(world.Resources);
         world.Scenes.Register(LoadingScene.Index, LoadingScene.Build);
         world.Scenes.Register(GameScene.Index, w => GameScene.Build(w, settings));
         return world;
