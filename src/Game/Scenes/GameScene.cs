@@ -95,7 +95,7 @@ public static class GameScene
         foreach (string name in WeaponSpriteNames) ui.weaponSpriteList.Add(new Sprite(name, 128, 128));
 
         // Anchored to the bottom edge, so its hidden position lies below the screen on any screen height.
-        ui.selectPanel = Panel(hud.Transform, "SelectPanel", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), SelectPanelSize, PanelShade);
+        ui.selectPanel = Panel(hud.Transform, "SelectPanel", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), SelectPanelSize, PanelShade, rounded: true);
         ui.selectPanel.GetComponent<RectTransform>()!.AnchoredPosition = PlayerController.SelectPanelHidden;
         for (int i = 0; i < WeaponSpriteNames.Length; i++)
         {
@@ -106,11 +106,11 @@ public static class GameScene
             slot.AddComponent<WeaponButton>().weaponType = (WeaponButton.Weapon)i;
         }
 
-        ui.losePanel = Panel(hud.Transform, "LosePanel", Vector2.Zero, Vector2.One, Vector2.Zero, ResultShade);
+        ui.losePanel = Panel(hud.Transform, "LosePanel", Vector2.Zero, Vector2.One, Vector2.Zero, ResultShade, rounded: false);
         Label(ui.losePanel.Transform, "Title", "Spotted!", 64, Color.White, new Vector2(0f, 80f));
         ui.losePanel.SetActive(false);
 
-        ui.successPanel = Panel(hud.Transform, "SuccessPanel", Vector2.Zero, Vector2.One, Vector2.Zero, ResultShade);
+        ui.successPanel = Panel(hud.Transform, "SuccessPanel", Vector2.Zero, Vector2.One, Vector2.Zero, ResultShade, rounded: false);
         Label(ui.successPanel.Transform, "Title", "Level cleared", 64, Color.White, new Vector2(0f, 80f));
         ui.levelMoneyText = Label(ui.successPanel.Transform, "LevelMoney", "", 56, RewardColor, new Vector2(0f, -20f));
         ui.successPanel.SetActive(false);
@@ -126,11 +126,12 @@ public static class GameScene
         return obj;
     }
 
-    private static SceneObject Panel(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta, Color shade)
+    /// <summary>A panel with a background: a rounded card when it has a sprite, a plain shade of the whole rect without.</summary>
+    private static SceneObject Panel(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta, Color shade, bool rounded)
     {
         SceneObject panel = Element(parent, name, anchorMin, anchorMax, sizeDelta);
         Image background = panel.AddComponent<Image>();
-        background.Sprite = new Sprite(name, 64, 64);
+        if (rounded) background.Sprite = new Sprite(name, 64, 64);
         background.Color = shade;
         return panel;
     }

@@ -54,7 +54,12 @@ public sealed partial class EnemyController
         if (!(MathF.Abs(r) < AxisTolerance || 90f - MathF.Abs(r) < AxisTolerance)) return;
         if (!World.Physics.Raycast(startPos, rayDirection, SightRange, out RaycastHit hit)) return;
         if (hit.Collider.Object.Layer != _playerLayer || _isRayChecked) return;
+        CatchHero();
+    }
 
+    /// <summary>The reaction to the sight; apart from the test so that a look builds none of its callbacks.</summary>
+    private void CatchHero()
+    {
         isStartMove = false;
         _isRayChecked = true;
         PlayerController hero = PlayerController.Instance!;

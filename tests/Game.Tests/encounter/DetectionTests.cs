@@ -90,6 +90,21 @@ public sealed class DetectionTests : IDisposable
     }
 
     [Fact]
+    public void Looking_every_frame_allocates_nothing()
+    {
+        EncounterScene s = Aside();
+        // Both rays meet something every frame: the hero's a wall ahead, the enemy's a post.
+        s.Box("Wall", new Vector3(0f, 1.3f, 3f), new Vector3(2f, 2.6f, 0.2f));
+        s.Box("Post", s.Enemies[0].Transform.Position + new Vector3(0f, 1.3f, 3f), new Vector3(0.4f, 2.6f, 0.4f));
+        s.Frames(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(s.Hero.isRayChecked);
+    }
+
+    [Fact]
     public void Tapping_an_owned_weapon_at_the_panel_arms_the_hero_with_it_alone_and_slides_the_panel_out()
     {
         EncounterScene s = Aside();
