@@ -59,12 +59,13 @@ public sealed partial class DamageObject : Component
     }
 
     /// <summary>
-    /// Drops the enemy whose own object carries <paramref name="attackEnemy"/>: ragdoll dead, collider and radar
-    /// icon off, one enemy fewer standing. An enemy already dead, or a collider on an object without an enemy,
-    /// changes nothing.
+    /// A success pulse, then drops the enemy whose own object carries <paramref name="attackEnemy"/>: ragdoll dead,
+    /// collider and radar icon off, one enemy fewer standing. An enemy already dead, or a collider on an object
+    /// without an enemy, gets only the pulse.
     /// </summary>
     public void NormalDeath(Collider attackEnemy)
     {
+        VibratorManager.Trigger(HapticTypes.Success);
         EnemyController? enemy = attackEnemy.GetComponent<EnemyController>();
         if (enemy is null || enemy.ragdoll.State == RagdollState.Dead) return;
         enemy.ragdoll.State = RagdollState.Dead;

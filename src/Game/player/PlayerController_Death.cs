@@ -8,9 +8,9 @@ public sealed partial class PlayerController
     private const float DeathVignette = 0.35f;
 
     /// <summary>
-    /// The screen edges darken over 0.4 seconds; then the hero collapses as a ragdoll, the outside camera takes
-    /// over at the game camera's position, the edges clear over 1 second, and the lose panel opens 2 seconds after
-    /// the fall. Nothing cancels it.
+    /// The screen edges darken over 0.4 seconds; then, with a success pulse, the hero collapses as a ragdoll, the
+    /// outside camera takes over at the game camera's position, the edges clear over 1 second, and the lose panel
+    /// opens 2 seconds after the fall. Nothing cancels it.
     /// </summary>
     public void PlayerDeath()
     {
@@ -18,6 +18,7 @@ public sealed partial class PlayerController
         VignetteSetting vignette = GameManager.Instance!.vignetteLayer ?? new VignetteSetting();
         World.Tweens.To(() => vignette.Intensity, v => vignette.Intensity = v, DeathVignette, 0.4f).OnComplete(() =>
         {
+            VibratorManager.Trigger(HapticTypes.Success);
             if (ragdoll is not null)
             {
                 ragdoll.Object.SetActive(true);

@@ -3,7 +3,7 @@ using FiveSteps.Engine.UI;
 
 /// <summary>
 /// A weapon slot of the selection panel. A tap on an owned weapon, while none is chosen for the encounter, hands it
-/// to the hero; any other tap does nothing for now.
+/// to the hero; a tap on a locked one does nothing for now.
 /// </summary>
 public sealed class WeaponButton : Component
 {
@@ -42,11 +42,20 @@ public sealed class WeaponButton : Component
         if (GameManager.Instance!.ownedWeapons.Contains((int)weaponType)) buttonSate = ButtonSate.UnLock;
     }
 
-    /// <summary>Selects <paramref name="weapon"/> for the hero when it is owned and no weapon is chosen for the encounter yet.</summary>
+    /// <summary>
+    /// Selects <paramref name="weapon"/> for the hero, with a success pulse, when it is owned and no weapon is chosen
+    /// for the encounter yet; once one is, a tap only gives a selection pulse.
+    /// </summary>
     public void GetWeapon(Weapon weapon)
     {
         PlayerController hero = PlayerController.Instance!;
-        if (hero.isSelectedWeapon || buttonSate == ButtonSate.Lock) return;
+        if (hero.isSelectedWeapon)
+        {
+            VibratorManager.Trigger(HapticTypes.Selection);
+            return;
+        }
+        if (buttonSate == ButtonSate.Lock) return;
+        VibratorManager.Trigger(HapticTypes.Success);
         if (weapon is >= Weapon.Cucumber and <= Weapon.Pan && hero.animController is { } animation)
             animation.weaponType = (AnimController.Weapon)weapon;
         hero.SelectWeapon();

@@ -115,7 +115,8 @@ public sealed class DetectionTests : IDisposable
         Assert.True(s.Hero.isRayChecked);
         Assert.Equal(PlayerController.DetectionRange, s.Hero.attackRange);
 
-        pan.GetComponent<Button>()!.Click();
+        s.Tap(pan.GetComponent<Button>()!);
+        Assert.Equal([EncounterScene.SuccessPulse], s.Pulses);
         Assert.Equal(AnimController.Weapon.Pan, s.Hero.animController.weaponType);
         Assert.True(s.Hero.isSelectedWeapon);
         Assert.False(s.Hero.isRayChecked);
@@ -133,7 +134,7 @@ public sealed class DetectionTests : IDisposable
     }
 
     [Fact]
-    public void A_locked_weapon_or_a_second_choice_in_one_encounter_changes_nothing()
+    public void A_locked_weapon_does_nothing_and_a_second_choice_in_one_encounter_only_pulses()
     {
         EncounterScene s = Aside();
         WeaponButton fish = Slot(s, WeaponButton.Weapon.Fish);
@@ -141,18 +142,21 @@ public sealed class DetectionTests : IDisposable
         s.PutAhead(s.Enemies[0], 4f);
         s.RunSeconds(1.1f);
 
-        fish.GetComponent<Button>()!.Click();
+        s.Tap(fish.GetComponent<Button>()!);
         Assert.False(s.Hero.isSelectedWeapon);
         Assert.Equal(AnimController.Weapon.Cucumber, s.Hero.animController.weaponType);
+        Assert.Empty(s.Pulses);
 
-        cucumber.GetComponent<Button>()!.Click();
+        s.Tap(cucumber.GetComponent<Button>()!);
         Assert.True(s.Hero.isSelectedWeapon);
         s.Turn.Game.ownedWeapons.Add((int)WeaponButton.Weapon.Fish);
         fish.buttonSate = WeaponButton.ButtonSate.UnLock;
         s.Hero.isStartMove = false;
-        fish.GetComponent<Button>()!.Click();
+        s.Frames(5);
+        s.Tap(fish.GetComponent<Button>()!);
         Assert.Equal(AnimController.Weapon.Cucumber, s.Hero.animController.weaponType);
         Assert.False(s.Hero.isStartMove);
+        Assert.Equal([EncounterScene.SuccessPulse, EncounterScene.SelectionPulse], s.Pulses);
     }
 
     /// <summary>A weapon slot on the panel, started (its first frame has run).</summary>

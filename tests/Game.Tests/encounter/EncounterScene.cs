@@ -17,13 +17,17 @@ namespace FiveSteps.Game.Tests;
 /// <item>each enemy: a 0.9 × 2.3 × 0.9 m root box on layer 11, a head 1.62 m up with a free rigid body, a figure
 /// with an animator ("idle", "attack", whose event at 0.1 s is the shot, "death"), its switcher and the shot with a
 /// muzzle flash, and a ragdoll on an object of its own, switched off;</item>
-/// <item>the weapon panel on the HUD, waiting below the screen, and a vignette for the death.</item>
+/// <item>the weapon panel on the HUD, waiting below the screen, and a vignette for the death;</item>
+/// <item>a fresh recording vibrator behind the haptics, switched on.</item>
 /// </list>
 /// Enemies face +Z, as they stand after their set-up. One physics step per frame (<see cref="Step"/>).
 /// </summary>
 public sealed class EncounterScene : IDisposable
 {
     public const float Step = TurnFixture.Step;
+
+    public const string SuccessPulse = "vibrate(VibrationEffect.createWaveform([0, 20, 20, 80], [0, 40, 0, 255], -1))";
+    public const string SelectionPulse = "vibrate(VibrationEffect.createOneShot(20, 40))";
 
     /// <summary>Half the depth of an enemy's root box: its front face lies this far before its origin.</summary>
     public const float EnemyHalfDepth = 0.45f;
@@ -40,6 +44,8 @@ public sealed class EncounterScene : IDisposable
 
     public EncounterScene(TurnFixture turn)
     {
+        ResetHaptics();
+        AndroidTaptic.Bridge = Vibrator;
         Turn = turn;
         turn.DressHero = DressHero;
         turn.DressEnemy = DressEnemy;
@@ -75,9 +81,21 @@ public sealed class EncounterScene : IDisposable
 
     public Camera Camera => Hero.mCamera;
 
+    public RecordingVibratorBridge Vibrator { get; } = new();
+
+    /// <summary>The haptics played so far, as the vibrator calls they made.</summary>
+    public string[] Pulses => Vibrator.Played.Select(c => c.ToString()).ToArray();
+
     public Animator AnimatorOf(EnemyController enemy) => _enemyAnimators[enemy];
 
     public void RunSeconds(float seconds) => World.RunFor(seconds, Step);
+
+    /// <summary>Taps <paramref name="button"/> with this world running, as a tap between frames would.</summary>
+    public void Tap(Button button) => World.Build(() =>
+    {
+        button.Click();
+        return 0;
+    });
 
     public void Frames(int count) => World.Run(count, Step);
 
@@ -112,7 +130,20 @@ public sealed class EncounterScene : IDisposable
         return box;
     }
 
-    public void Dispose() => Turn.Dispose();
+    public void Dispose()
+    {
+        Turn.Dispose();
+        ResetHaptics();
+        AndroidTaptic.Bridge = new RecordingVibratorBridge();
+    }
+
+    private static void ResetHaptics()
+    {
+        VibratorManager._onSwitch = null;
+        VibratorManager._vibratorEnable = false;
+        VibratorManager._isGotEnableState = false;
+        VibratorManager._lastTriggerTime = 0;
+    }
 
     private void DressHero(SceneObject hero)
     {

@@ -40,6 +40,7 @@ public sealed class KillTests : IDisposable
         Assert.Equal(1, s.Level.enemiesCount);
 
         double hit = s.RunUntil(() => s.Level.enemiesCount == 0, timeout: 1f);
+        Assert.Equal([EncounterScene.SuccessPulse], s.Pulses);
         Assert.Equal(RagdollState.Dead, enemy.ragdoll.State);
         Assert.False(enemy.collider.Enabled);
         Assert.False(enemy.enemySign.ActiveSelf);
@@ -100,6 +101,7 @@ public sealed class KillTests : IDisposable
         Assert.Equal(kills ? RagdollState.Dead : RagdollState.Alive, enemy.ragdoll.State);
         Assert.Equal(!kills, enemy.collider.Enabled);
         Assert.Equal(kills, blade.IsScheduled("DelayToNextStep"));
+        Assert.Equal(kills ? [EncounterScene.SuccessPulse] : [], s.Pulses);
 
         s.RunSeconds(0.84f);
         Assert.Equal(!kills, s.Hero.isRayChecked);
@@ -126,40 +128,44 @@ public sealed class KillTests : IDisposable
         AssertNear(new Vector3(impulse / 5f, 0f, 0f), enemy.headRb.Velocity);
     }
 
-    public static TheoryData<string, int, float> SecondContacts => new()
-    {
-        // A second collider of the enemy's own object: the enemy is already dead, so the count stays.
-        { "on the enemy", 0, 2f },
-        // A layer-11 part below the enemy without an enemy of its own: no kill, but the blow and the timers.
-        { "part only", 1, 1f },
-    };
-
     [Theory]
-    [MemberData(nameof(SecondContacts))]
-    public void Every_contact_pushes_the_head_and_restarts_the_walk_but_an_enemy_falls_once(string where, int countAfter, float blows)
+    // The root, then a second collider of the enemy's own object: the enemy is dead by then, so the count stays.
+    [InlineData(true, true, 0)]
+    // Only a layer-11 part below the enemy that has no enemy of its own: the blow and the pulse, no kill.
+    [InlineData(false, false, 1)]
+    public void Every_contact_pulses_knocks_the_head_and_restarts_the_walk_but_an_enemy_falls_once(bool rootFirst, bool partIsOwn, int countAfter)
     {
         EncounterScene s = Aside();
         EnemyController enemy = s.Enemies[0];
-        Vector3 at;
-        if (where == "on the enemy")
+        var partOffset = new Vector3(0f, 1f, -1.2f);
+        if (partIsOwn)
         {
             BoxCollider second = enemy.Object.AddComponent<BoxCollider>();
-            second.Size = new Vector3(0.6f, 0.6f, 0.6f);
-            second.Center = new Vector3(0f, 1f, 0f);
-            at = enemy.Transform.Position + new Vector3(0f, 1f, 0f);
+            second.Size = new Vector3(0.4f);
+            second.Center = partOffset;
         }
         else
         {
             SceneObject part = s.World.CreateObject("Backpack", enemy.Transform);
             part.Layer = 11;
-            part.Transform.LocalPosition = new Vector3(0f, 1f, -1.2f);
+            part.Transform.LocalPosition = partOffset;
             part.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
-            at = part.Transform.Position;
         }
+        Vector3 partAt = enemy.Transform.Position + partOffset;
+        int blows = rootFirst ? 2 : 1;
 
-        DamageObject blade = Blade(s, DamageObject.WeaponType.Cucumber, at);
+        DamageObject blade = Blade(s, DamageObject.WeaponType.Cucumber, rootFirst ? enemy.Transform.Position + new Vector3(0f, 1f, 0f) : partAt);
         s.Frames(1);
+        if (rootFirst)
+        {
+            Assert.Equal(0, s.Level.enemiesCount);
+            // Past the haptics' rate limit, the swing carries on into the part.
+            s.RunSeconds(0.1f);
+            blade.Transform.Position = partAt;
+            s.Frames(1);
+        }
         Assert.Equal(countAfter, s.Level.enemiesCount);
+        Assert.Equal(Enumerable.Repeat(EncounterScene.SuccessPulse, blows), s.Pulses);
         AssertNear(new Vector3(0f, 0f, 150f * blows), enemy.headRb.Velocity);
         Assert.True(blade.IsScheduled("DelayToNextStep"));
     }

@@ -137,7 +137,9 @@ public sealed class SightTests : IDisposable
         Assert.InRange(s.Vignette.Intensity, 0.05f, 0.34f);
         Assert.False(s.HeroRagdoll.Object.ActiveSelf);
         Assert.True(s.Camera.Enabled);
+        Assert.Empty(s.Pulses);
         RunTo(s, shot + 0.64);
+        Assert.Equal([EncounterScene.SuccessPulse], s.Pulses);
         Assert.True(s.HeroRagdoll.Object.ActiveSelf);
         Assert.Equal(RagdollState.Dead, s.HeroRagdoll.State);
         Assert.False(s.Camera.Enabled);
