@@ -96,11 +96,13 @@ public static class GameScene
         foreach (string name in WeaponSpriteNames) ui.weaponSpriteList.Add(new Sprite(name, 128, 128));
 
         // Anchored to the bottom edge, so its hidden position lies below the screen on any screen height.
-        ui.selectPanel = Panel(hud.Transform, "SelectPanel", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), SelectPanelSize, PanelShade, rounded: true);
+        var bottom = new Vector2(0.5f, 0f);
+        ui.selectPanel = Panel(hud.Transform, "SelectPanel", bottom, bottom, SelectPanelSize, PanelShade, rounded: true);
         ui.selectPanel.GetComponent<RectTransform>()!.AnchoredPosition = PlayerController.SelectPanelHidden;
         for (int i = 0; i < WeaponSpriteNames.Length; i++)
         {
-            SceneObject slot = Element(ui.selectPanel.Transform, WeaponSpriteNames[i] + "Slot", new Vector2(0.5f), new Vector2(0.5f), new Vector2(SlotSize));
+            var centre = new Vector2(0.5f);
+            SceneObject slot = Element(ui.selectPanel.Transform, WeaponSpriteNames[i] + "Slot", centre, centre, new Vector2(SlotSize));
             slot.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2((i - 2) * SlotSpacing, 0f);
             slot.AddComponent<Image>().Sprite = ui.weaponSpriteList[i];
             slot.AddComponent<Button>();
@@ -128,7 +130,8 @@ public static class GameScene
     }
 
     /// <summary>A panel with a background: a rounded card when it has a sprite, a plain shade of the whole rect without.</summary>
-    private static SceneObject Panel(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta, Color shade, bool rounded)
+    private static SceneObject Panel(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta,
+        Color shade, bool rounded)
     {
         SceneObject panel = Element(parent, name, anchorMin, anchorMax, sizeDelta);
         Image background = panel.AddComponent<Image>();

@@ -11,8 +11,8 @@ public sealed partial class EnemyController
     private const float ArrivalDistance = 0.02f;
 
     /// <summary>
-    /// Takes the animation switcher from the figure, starts the cursor and the current cell at the
-    /// start cell; a patrol also makes its sign arrow.
+    /// Takes the animation switcher from the figure, starts the cursor and the current cell at the start cell; a
+    /// patrol also makes its sign arrow.
     /// </summary>
     protected override void OnCreate()
     {
@@ -96,7 +96,8 @@ public sealed partial class EnemyController
     /// <summary>
     /// Puts the enemy back for a replay: weapons stuck in it removed, route line and arrow hidden, standing idle on
     /// its start cell in its recorded start pose with the icon turned to its facing, its ragdoll alive (and put away
-    /// half a second later), collider on, alive and unaware of the hero. The planned route stays until the radar's return plans a new one.
+    /// half a second later), collider on, alive and unaware of the hero. The planned route stays until the radar's
+    /// return plans a new one.
     /// </summary>
     public void InitEnemy()
     {
