@@ -49,10 +49,7 @@ public sealed partial class EnemyController : Component
     public bool isStartMove;
 
     /// <summary>The enemy has seen the hero; lowered on reset.</summary>
-    // Only lowered so far; the sight test is what reads it.
-#pragma warning disable CS0414
     private bool _isRayChecked;
-#pragma warning restore CS0414
 
     /// <summary>Raised when the hero's attack on this enemy begins.</summary>
     public bool isKilled;

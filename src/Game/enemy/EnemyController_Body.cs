@@ -8,4 +8,7 @@ public sealed partial class EnemyController
 
     /// <summary>The head's rigid body; the weapon's hit pushes it.</summary>
     public Rigidbody headRb = null!;
+
+    /// <summary>The enemy's animation switcher, among its child objects.</summary>
+    private AnimController? _animController;
 }

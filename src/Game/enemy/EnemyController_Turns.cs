@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Animation;
 
 /// <summary>The enemy's set-up, its walk during the enemy turn, the end of that turn, and the reset on a replay.</summary>
 public sealed partial class EnemyController
@@ -9,9 +10,13 @@ public sealed partial class EnemyController
     /// <summary>How close the body must be to a planned cell to count as standing on it.</summary>
     private const float ArrivalDistance = 0.02f;
 
-    /// <summary>Starts the cursor and the current cell at the start cell; a patrol also makes its sign arrow.</summary>
+    /// <summary>
+    /// Takes the animation switcher from the figure, starts the cursor and the current cell at the start cell; a
+    /// patrol also makes its sign arrow.
+    /// </summary>
     protected override void OnCreate()
     {
+        _animController = Object.GetComponentInChildren<AnimController>(includeInactive: true);
         newPosArr = posArr;
         currentPosArr = posArr;
         if (!isPatrol) return;
@@ -89,9 +94,10 @@ public sealed partial class EnemyController
     }
 
     /// <summary>
-    /// Puts the enemy back for a replay: weapons stuck in it removed, route line and arrow hidden, standing on its
-    /// start cell in its recorded start pose with the icon turned to its facing, collider on, alive and unaware of
-    /// the hero. The planned route stays until the radar's return plans a new one.
+    /// Puts the enemy back for a replay: weapons stuck in it removed, route line and arrow hidden, standing idle on
+    /// its start cell in its recorded start pose with the icon turned to its facing, its ragdoll alive (and put away
+    /// half a second later), collider on, alive and unaware of the hero. The planned route stays until the radar's
+    /// return plans a new one.
     /// </summary>
     public void InitEnemy()
     {
@@ -103,8 +109,17 @@ public sealed partial class EnemyController
         currentPosArr = posArr;
         PlaceOnCell(posArr);
         GetLineInMap();
+        _animController?.ToIdle(false);
         Transform.Position = _oriPos;
         Transform.Rotation = _oriRotation;
+        if (ragdoll is not null)
+        {
+            ragdoll.State = RagdollState.Alive;
+            ragdoll.Mode = RagdollMode.Active;
+            ragdoll.PinWeight = 1f;
+            ragdoll.Object.SetActive(true);
+            StartRoutine(DealyToCancelPuppet(0.5f, true));
+        }
         collider.Enabled = true;
         _isRayChecked = false;
         isKilled = false;

@@ -1,8 +1,14 @@
+using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
 using FiveSteps.Engine.Physics;
+using FiveSteps.Engine.Tweening;
 
-/// <summary>The trigger on a weapon model the hero carries: its touch on an enemy's root collider is the kill.</summary>
+/// <summary>
+/// The trigger on a weapon model the hero carries: its touch on an enemy's root collider is the kill. Every touch
+/// of a layer-11 collider knocks the enemy's head away and restarts the walk 1 second later; only the first touch
+/// of an enemy drops it and lowers the count.
+/// </summary>
 public sealed partial class DamageObject : Component
 {
     /// <summary>Weapon kinds, with the same values as <see cref="AnimController.Weapon"/>.</summary>
@@ -18,6 +24,12 @@ public sealed partial class DamageObject : Component
     /// <summary>The layer a touched collider must be on.</summary>
     public const int EnemyRootLayer = 11;
 
+    /// <summary>Seconds from the touch to the end of the encounter; the walk resumes 0.2 seconds after that.</summary>
+    private const float EncounterEnd = 0.8f;
+
+    private const float HeadImpulse = 150f;
+    private const float BoxHeadImpulse = 250f;
+
     /// <summary>The weapon kind of this model.</summary>
     public WeaponType weaponType;
 
@@ -26,4 +38,93 @@ public sealed partial class DamageObject : Component
 
     /// <summary>Collider switched on during the rope kill.</summary>
     public Collider? ropeCollider;
+
+    /// <summary>This model's own trigger.</summary>
+    private Collider _collider = null!;
+
+    protected override void OnCreate() => _collider = GetComponent<Collider>()!;
+
+    protected override void OnTriggerContact(Collider other)
+    {
+        if (other.Object.Layer != EnemyRootLayer) return;
+        if (weaponType is < WeaponType.Cucumber or > WeaponType.Pan) return;
+        NormalDeath(other);
+        EnemyController? enemy = other.Object.GetComponentInParent<EnemyController>();
+        if (enemy is not null)
+        {
+            float impulse = weaponType == WeaponType.Box ? BoxHeadImpulse : HeadImpulse;
+            enemy.headRb?.AddImpulse(Transform.Forward * impulse);
+        }
+        NextStep(EncounterEnd);
+    }
+
+    /// <summary>
+    /// A success pulse, then drops the enemy whose own object carries <paramref name="attackEnemy"/>: ragdoll dead,
+    /// collider and radar icon off, one enemy fewer standing. An enemy already dead, or a collider on an object
+    /// without an enemy, gets only the pulse.
+    /// </summary>
+    public void NormalDeath(Collider attackEnemy)
+    {
+        VibratorManager.Trigger(HapticTypes.Success);
+        EnemyController? enemy = attackEnemy.GetComponent<EnemyController>();
+        if (enemy is null || enemy.ragdoll.State == RagdollState.Dead) return;
+        enemy.ragdoll.State = RagdollState.Dead;
+        enemy.collider.Enabled = false;
+        enemy.enemySign.SetActive(false);
+        LevelManager.Instance!.levelInfo!.enemiesCount--;
+    }
+
+    /// <summary>Ends the hero's encounter after <paramref name="delayTime"/> seconds and lets him walk on 0.2 seconds after that.</summary>
+    public void NextStep(float delayTime)
+    {
+        StartRoutine(InitPlay(delayTime));
+        Schedule("DelayToNextStep", delayTime + 0.2f);
+    }
+
+    /// <summary>After <paramref name="time"/> seconds: no encounter open, no weapon chosen, the detection range back.</summary>
+    public IEnumerator<Wait> InitPlay(float time)
+    {
+        yield return Wait.Seconds(time);
+        PlayerController hero = PlayerController.Instance!;
+        hero.isRayChecked = false;
+        hero.isSelectedWeapon = false;
+        hero.attackRange = PlayerController.DetectionRange;
+    }
+
+    /// <summary>Lets the hero walk on.</summary>
+    public void DelayToNextStep() => PlayerController.Instance!.isStartMove = true;
+
+    /// <summary>
+    /// The rope kill over <paramref name="time"/> seconds (at least 1.4): the enemy drops its pistol and plays its
+    /// death while this weapon plays its attack with its trigger off; after 1 second the body goes half limp, 0.4
+    /// seconds later it is pulled 23 % of the way towards the hero over 0.7 seconds as the rope's collider comes on,
+    /// and at the end it dies as from a blow. Nothing happens to an enemy already dead or without a figure.
+    /// </summary>
+    public IEnumerator<Wait> RopeDeath(Collider attackEnemy, float time)
+    {
+        AnimController? enemyAnimation = attackEnemy.Object.GetComponentInChildren<AnimController>();
+        EnemyController? enemy = attackEnemy.GetComponent<EnemyController>();
+        if (enemyAnimation is null || enemy is null || enemy.ragdoll.State == RagdollState.Dead) yield break;
+
+        enemy.pistol?.SetActive(false);
+        enemyAnimation.ToDeath(false);
+        animator?.CrossFade("attack", 0.01f);
+        _collider.Enabled = false;
+        yield return Wait.Seconds(1f);
+
+        enemy.ragdoll.PinWeight = 0.5f;
+        enemy.ragdoll.MuscleWeight = 0.5f;
+        yield return Wait.Seconds(0.4f);
+
+        Vector3 hero = PlayerController.Instance!.Transform.Position;
+        Vector3 body = enemy.Transform.Position;
+        enemy.Transform.TweenPosition(body + (hero - body) * 0.23f, 0.7f).SetEase(Ease.OutQuint);
+        if (ropeCollider is not null) ropeCollider.Enabled = true;
+        yield return Wait.Seconds(time - 1f - 0.4f);
+
+        NormalDeath(attackEnemy);
+    }
+
+    /// <summary>Switches this model's trigger off.</summary>
+    public void DelayUnEnable() => _collider.Enabled = false;
 }

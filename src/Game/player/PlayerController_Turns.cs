@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Animation;
 
 /// <summary>
 /// The hero's turn: the walk along the drawn route, one physics step at a time, the hand-off to the enemies when
@@ -14,10 +15,24 @@ public sealed partial class PlayerController
     /// <summary>Field of view of the game camera outside a catch.</summary>
     private const float CameraFieldOfView = 70f;
 
-    /// <summary>Registers the hero and remembers where the game camera sits on him.</summary>
+    /// <summary>Walking and standing playback speeds of the hero's animator.</summary>
+    private const float WalkAnimationSpeed = 2f;
+    private const float StandAnimationSpeed = 1f;
+
+    /// <summary>The hero's animator, among his child objects; only its playback speed is set here.</summary>
+    private Animator? _animator;
+
+    /// <summary>
+    /// Registers the hero, takes his animation switcher, animator and ragdoll from his figure (a template may wire
+    /// the switcher and the ragdoll itself), and remembers where the game camera sits on him.
+    /// </summary>
     protected override void OnCreate()
     {
         base.OnCreate();
+        animController ??= GetComponent<AnimController>()!;
+        _animator = Object.GetComponentInChildren<Animator>(includeInactive: true);
+        // The ragdoll's object is switched off between deaths.
+        ragdoll ??= Object.GetComponentInChildren<ActiveRagdoll>(includeInactive: true)!;
         // A hero built without a camera (a tool or test scene) still registers.
         if (mCamera is not null) _cameraLocalOriPos = mCamera.Transform.LocalPosition;
     }
@@ -31,7 +46,11 @@ public sealed partial class PlayerController
     /// </summary>
     public void JudgeMovement()
     {
-        if (!isStartMove || isCatched) return;
+        if (!isStartMove || isCatched)
+        {
+            if (_animator is not null) _animator.Speed = StandAnimationSpeed;
+            return;
+        }
 
         DrawLine drawLine = DrawLine.Instance!;
         LevelInfo level = LevelManager.Instance!.levelInfo!;
@@ -55,6 +74,7 @@ public sealed partial class PlayerController
                 NextStep(0.5f);
                 return;
             }
+            if (_animator is not null) _animator.Speed = WalkAnimationSpeed;
             // The point read above, even if just dropped: the hero stands on it and aims at the next one from the
             // following step on.
             MoveLogic.Move(Transform, speed, target);
@@ -117,8 +137,9 @@ public sealed partial class PlayerController
     }
 
     /// <summary>
-    /// Resets the hero for a fresh try: five steps, standing still, the game camera back in its place and view,
-    /// no longer caught, on the level's start cell; the enemies may look again 0.2 seconds later.
+    /// Resets the hero for a fresh try: five steps, standing still, alive (his ragdoll put away 0.2 seconds later),
+    /// the game camera back in its place and view and the outside camera off, no longer caught, on the level's start
+    /// cell; the enemies may look again 0.2 seconds later.
     /// </summary>
     public void InitPlayer()
     {
@@ -126,6 +147,12 @@ public sealed partial class PlayerController
         isStartMove = false;
         LevelInfo level = LevelManager.Instance!.levelInfo!;
         level.ShowSteps(steps);
+        if (ragdoll is not null)
+        {
+            ragdoll.State = RagdollState.Alive;
+            ragdoll.Mode = RagdollMode.Kinematic;
+            Schedule("DelayToCancelPuppet", 0.2f);
+        }
         mCamera.Enabled = true;
         mCamera.FieldOfView = CameraFieldOfView;
         mCamera.Transform.LocalPosition = _cameraLocalOriPos;

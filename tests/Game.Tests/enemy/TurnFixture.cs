@@ -78,6 +78,12 @@ public sealed class TurnFixture : IDisposable
     /// <summary>The probe placed by <see cref="ProbeHere"/>.</summary>
     public TurnProbe? Probe { get; private set; }
 
+    /// <summary>Adds parts to the hero's object (a figure, a collider) before its components' creation steps run.</summary>
+    public Action<SceneObject>? DressHero { get; set; }
+
+    /// <summary>Adds parts to each enemy's object before its components' creation steps run.</summary>
+    public Action<EnemyController>? DressEnemy { get; set; }
+
     /// <summary>
     /// Builds the scene; its first frame places the level (every entry of the level list is this level, so any level
     /// index plays it). Then runs until every enemy has placed itself and planned (0.2 s after its first frame).
@@ -109,6 +115,7 @@ public sealed class TurnFixture : IDisposable
             camera.Transform.LocalPosition = new Vector3(0f, 1.6f, -0.3f);
             Hero.mCamera = camera.AddComponent<Camera>();
             Hero.fakeCamera = World.CreateObject("FakeCamera").AddComponent<Camera>();
+            DressHero?.Invoke(hero);
 
             SceneObject route = World.CreateObject("DrawLine");
             LineRenderer routeLine = route.AddComponent<LineRenderer>();
@@ -232,6 +239,7 @@ public sealed class TurnFixture : IDisposable
             enemy.posArr = cell;
             enemy.isPatrol = isPatrol;
             enemy.faceDirection = face;
+            DressEnemy?.Invoke(enemy);
             Level.enemiesControllers.Add(enemy);
             Enemies.Add(enemy);
         }

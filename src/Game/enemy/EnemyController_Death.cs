@@ -1,0 +1,30 @@
+using FiveSteps.Engine;
+
+/// <summary>The enemy taken out of play at the hero's strike, and its ragdoll switched off once it has fallen.</summary>
+public sealed partial class EnemyController
+{
+    /// <summary>Seconds a killed enemy's ragdoll stays on before it is switched off.</summary>
+    private const float RagdollLinger = 6f;
+
+    /// <summary>
+    /// Marks the enemy killed at the start of the hero's strike: its route line goes off, it stops looking and
+    /// walking, and its ragdoll's object comes on for the blow to drop (and goes off again 6 seconds later).
+    /// </summary>
+    public void Death()
+    {
+        lineRenderer.Enabled = false;
+        isKilled = true;
+        ragdoll?.Object.SetActive(true);
+        StartRoutine(DealyToCancelPuppet(RagdollLinger, false));
+    }
+
+    /// <summary>
+    /// After <paramref name="delayTime"/> seconds switches the ragdoll's object off, if the enemy is still killed
+    /// (a reset in between lowers that) or this is the reset's own call, and the enemy's object is active.
+    /// </summary>
+    public IEnumerator<Wait> DealyToCancelPuppet(float delayTime, bool isInit)
+    {
+        yield return Wait.Seconds(delayTime);
+        if ((isKilled || isInit) && Object.ActiveSelf) ragdoll?.Object.SetActive(false);
+    }
+}

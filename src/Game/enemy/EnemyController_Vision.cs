@@ -1,0 +1,80 @@
+using System.Numerics;
+using FiveSteps.Engine;
+using FiveSteps.Engine.Physics;
+using FiveSteps.Engine.Rendering;
+using FiveSteps.Engine.Tweening;
+
+/// <summary>
+/// The enemy's sight: straight ahead along its facing, every frame, and the catch when the first thing on that line
+/// is the hero.
+/// </summary>
+public sealed partial class EnemyController
+{
+    /// <summary>How far an enemy sees.</summary>
+    public const float SightRange = 30f;
+
+    /// <summary>How far, in degrees, the body's heading may be off a grid axis for the enemy to see.</summary>
+    private const float AxisTolerance = 5f;
+
+    /// <summary>The game camera's field of view outside a catch; the zoom's rise is measured from it.</summary>
+    private const float NormalFieldOfView = 70f;
+
+    /// <summary>The narrowest the zoom goes.</summary>
+    private const float MinFieldOfView = 30f;
+
+    private static readonly Vector3 SightLift = new(0f, 0.2f, 0f);
+
+    /// <summary>The hero's layer, the one the sight ray looks for.</summary>
+    private readonly int _playerLayer = 10;
+
+    /// <summary>
+    /// Looks, while alive and unaware, until someone catches the hero, once the level is ready. An enemy built
+    /// without a head (a tool or test scene) does not look.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (isKilled || _isRayChecked || headTrans is null || !GameManager.Instance!.isInitOver) return;
+        if (PlayerController.Instance is not { } hero || hero.isCatched) return;
+        Vector3 forward = Transform.Forward;
+        RayCastHitPlayer(headTrans.Position + SightLift + 0.4f * forward, forward, SightRange);
+    }
+
+    /// <summary>
+    /// One sight test: only while the body's heading is less than 5 degrees off a grid axis, and only when the
+    /// nearest collider on the line within <see cref="SightRange"/> (walls and props hide him; <paramref name="length"/>
+    /// is not used) is on the hero's layer. Then the hero is caught: every walk stops, the radar leaves, the enemy
+    /// turns to him over 1 second and starts its attack, he turns to the enemy over 0.8 seconds while the game camera
+    /// rises, and then the camera zooms in over 0.5 seconds: the nearer the enemy, the less (4 degrees per metre off
+    /// 70, no narrower than 30), rising 1/25 unit per degree.
+    /// </summary>
+    public void RayCastHitPlayer(Vector3 startPos, Vector3 rayDirection, float length)
+    {
+        _ = length;
+        float r = Transform.EulerAngles.Y % 90f;
+        if (!(MathF.Abs(r) < AxisTolerance || 90f - MathF.Abs(r) < AxisTolerance)) return;
+        if (!World.Physics.Raycast(startPos, rayDirection, SightRange, out RaycastHit hit)) return;
+        if (hit.Collider.Object.Layer != _playerLayer || _isRayChecked) return;
+        CatchHero();
+    }
+
+    /// <summary>The reaction to the sight; apart from the test so that a look builds none of its callbacks.</summary>
+    private void CatchHero()
+    {
+        isStartMove = false;
+        _isRayChecked = true;
+        PlayerController hero = PlayerController.Instance!;
+        hero.isCatched = true;
+        StartRoutine(DrawLine.Instance!.DisappearRadar());
+
+        Camera cam = hero.mCamera;
+        Vector3 heroPosition = hero.Transform.Position;
+        Vector3 ownPosition = Transform.Position;
+        float zoomed = MathF.Max(MinFieldOfView, cam.FieldOfView - 4f * Vector3.Distance(ownPosition, heroPosition));
+
+        Transform.TweenLookAt(heroPosition, 1f).OnComplete(() => _animController?.ToAttack(false));
+        hero.Transform.TweenLookAt(ownPosition, 0.8f).OnComplete(() =>
+            World.Tweens.To(() => cam.FieldOfView, v => cam.FieldOfView = v, zoomed, 0.5f).BindTo(cam.Object));
+        Transform camTransform = cam.Transform;
+        camTransform.TweenPosition(camTransform.Position + new Vector3(0f, (NormalFieldOfView - zoomed) / 25f, 0f), 0.8f);
+    }
+}

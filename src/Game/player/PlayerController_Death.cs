@@ -1,0 +1,37 @@
+using FiveSteps.Engine.Animation;
+using FiveSteps.Engine.Rendering;
+
+/// <summary>The hero's death after an enemy's shot, and putting his ragdoll away once he stands again.</summary>
+public sealed partial class PlayerController
+{
+    /// <summary>Vignette intensity while the hero falls.</summary>
+    private const float DeathVignette = 0.35f;
+
+    /// <summary>
+    /// The screen edges darken over 0.4 seconds; then, with a success pulse, the hero collapses as a ragdoll, the
+    /// outside camera takes over at the game camera's position, the edges clear over 1 second, and the lose panel
+    /// opens 2 seconds after the fall. Nothing cancels it.
+    /// </summary>
+    public void PlayerDeath()
+    {
+        // A scene without post-processing keeps the same timeline on a vignette nobody draws.
+        VignetteSetting vignette = GameManager.Instance!.vignetteLayer ?? new VignetteSetting();
+        World.Tweens.To(() => vignette.Intensity, v => vignette.Intensity = v, DeathVignette, 0.4f).OnComplete(() =>
+        {
+            VibratorManager.Trigger(HapticTypes.Success);
+            if (ragdoll is not null)
+            {
+                ragdoll.Object.SetActive(true);
+                ragdoll.State = RagdollState.Dead;
+            }
+            mCamera.Enabled = false;
+            fakeCamera.Transform.Position = mCamera.Transform.Position;
+            fakeCamera.Enabled = true;
+            Schedule("DelayToOpenUi", 2f);
+            World.Tweens.To(() => vignette.Intensity, v => vignette.Intensity = v, 0f, 1f);
+        });
+    }
+
+    /// <summary>Switches the ragdoll's object off, so the figure follows its animation alone.</summary>
+    public void DelayToCancelPuppet() => ragdoll?.Object.SetActive(false);
+}

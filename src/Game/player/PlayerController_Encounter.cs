@@ -1,0 +1,124 @@
+using System.Numerics;
+using FiveSteps.Engine;
+using FiveSteps.Engine.Physics;
+using FiveSteps.Engine.Tweening;
+using FiveSteps.Engine.UI;
+
+/// <summary>
+/// The hero's encounters: the detection ray along his facing, the weapon panel at the first sight of an enemy,
+/// the weapon choice, and the strike once the enemy is within the weapon's reach.
+/// </summary>
+/// <remarks>
+/// A hero without a figure (a tool or test scene: no animation switcher, animator or ragdoll) skips what those
+/// parts would do; a scene without the HUD has no weapon panel to move.
+/// </remarks>
+public sealed partial class PlayerController
+{
+    /// <summary>Length of the detection ray before a weapon is chosen.</summary>
+    public const float DetectionRange = 4.6f;
+
+    /// <summary>Length of the ray once a weapon is chosen: the reach of every weapon.</summary>
+    public const float StrikeRange = 1.5f;
+
+    /// <summary>How far, in degrees, the hero's heading may be off a grid axis for an encounter to start.</summary>
+    private const float AxisTolerance = 5f;
+
+    /// <summary>Anchored position of the weapon panel in view.</summary>
+    public static readonly Vector2 SelectPanelShown = new(0f, 164.5f);
+
+    /// <summary>Anchored position of the weapon panel below the screen.</summary>
+    public static readonly Vector2 SelectPanelHidden = new(0f, -229f);
+
+    /// <summary>Shows the weapon the hero carries and sets the detection range.</summary>
+    protected override void OnStart() => GetWeaponAndRange(animController?.weaponType ?? AnimController.Weapon.Cucumber);
+
+    /// <summary>The detection ray, unless an encounter is open, the hero is caught or the enemies take their turn.</summary>
+    protected override void OnUpdate()
+    {
+        if (isRayChecked || isCatched || GameManager.Instance!.isEnemyMove) return;
+        attackEnemy = RayCast3D(mCamera.Transform.Position, Transform.Forward, attackRange, EnemyRootLayer);
+    }
+
+    /// <summary>
+    /// Equips the animation layer of <see cref="AnimController.weaponType"/>, shows only the models of
+    /// <paramref name="weapon"/> and sets the ray: the detection range until a weapon is chosen, the strike range
+    /// once one is. A value outside the five kinds leaves the range of a chosen weapon as it was.
+    /// </summary>
+    public void GetWeaponAndRange(AnimController.Weapon weapon)
+    {
+        animController?.SwitchWeapon();
+        UnEnableAllWeapon();
+        ShowWeapon((int)weapon);
+        if (!isSelectedWeapon) attackRange = DetectionRange;
+        else if (weapon is >= AnimController.Weapon.Cucumber and <= AnimController.Weapon.Pan) attackRange = StrikeRange;
+    }
+
+    /// <summary>
+    /// Takes the weapon the buttons put in <see cref="AnimController.weaponType"/> for this encounter: shows it with
+    /// the strike range, lets the hero walk on towards the enemy and slides the weapon panel out.
+    /// </summary>
+    public void SelectWeapon()
+    {
+        isSelectedWeapon = true;
+        GetWeaponAndRange(animController?.weaponType ?? AnimController.Weapon.Cucumber);
+        isRayChecked = false;
+        isStartMove = true;
+        SlideSelectPanel(SelectPanelHidden, 0.6f, Ease.InBack);
+    }
+
+    /// <summary>Deactivates every model of every weapon.</summary>
+    public void UnEnableAllWeapon()
+    {
+        foreach (WeaponArr weapon in weaponsList)
+        {
+            foreach (SceneObject part in weapon.weapons) part.SetActive(false);
+        }
+    }
+
+    /// <summary>Activates the models of weapon <paramref name="typeId"/>; a hero without that entry shows nothing.</summary>
+    public void ShowWeapon(int typeId)
+    {
+        if (typeId < 0 || typeId >= weaponsList.Count) return;
+        foreach (SceneObject part in weaponsList[typeId].weapons) part.SetActive(true);
+    }
+
+    /// <summary>
+    /// Casts the ray on every layer that rays hit by default, so walls and props hide what stands behind them.
+    /// Anything but an object on <paramref name="layer"/> first keeps <see cref="attackEnemy"/> as it is. A hit
+    /// while the hero is turning (heading 5 degrees or more off every grid axis) is returned and does nothing else.
+    /// Otherwise the encounter opens: with a weapon chosen the hero strikes the encounter's enemy, before that the
+    /// weapon panel slides in and the radar is put away. Returns the hit object.
+    /// </summary>
+    public SceneObject? RayCast3D(Vector3 startPos, Vector3 rayDirection, float length, int layer)
+    {
+        if (!World.Physics.Raycast(startPos, rayDirection, length, out RaycastHit hit) || hit.Collider.Object.Layer != layer)
+            return attackEnemy;
+        SceneObject hitObject = hit.Collider.Object;
+
+        float r = Transform.EulerAngles.Y % 90f;
+        bool alongAxis = r < AxisTolerance || (90f - r < AxisTolerance && !isRayChecked);
+        if (!alongAxis) return hitObject;
+
+        bool weaponChosen = isSelectedWeapon;
+        isRayChecked = true;
+        if (weaponChosen)
+        {
+            // The enemy of the encounter: the one seen first, whatever the ray meets now.
+            attackEnemy!.GetComponentInParent<EnemyController>()!.Death();
+            animController?.ToAttack(true);
+            Transform.TweenLookAt(hitObject.Transform.Position, 0.2f);
+        }
+        else
+        {
+            SlideSelectPanel(SelectPanelShown, 1f, Ease.OutBack);
+            StartRoutine(DrawLine.Instance!.DisappearRadar());
+        }
+        return hitObject;
+    }
+
+    private static void SlideSelectPanel(Vector2 anchoredPosition, float duration, Ease ease)
+    {
+        RectTransform? panel = UIManager.Instance?.selectPanel?.GetComponent<RectTransform>();
+        panel?.TweenAnchorPos(anchoredPosition, duration).SetEase(ease);
+    }
+}
