@@ -25,7 +25,7 @@ public static class Program
                 new GameSettings { StartLevel = 1 });
             var pointer = new ScriptedInput();
             world.Input.Device = pointer;
-            world.LoadScene(GameSetup.FirstScene);
+            world.LoadScene(GameScene.Index);
             world.RunFor(1f, Frame);
 
             var phases = new Dictionary<string, (long Bytes, long Frames, double Ms, long AllocatingFrames)>();

@@ -18,6 +18,7 @@ public sealed class RenderRegistry
     private readonly List<ParticleBurst> _particleBursts = new();
     private readonly List<DirectionalLight> _lights = new();
     private readonly List<PostProcessVolume> _volumes = new();
+    private LightmapData[] _lightmaps = [];
     private long _cameraSequence;
     private bool _camerasUnsorted;
 
@@ -52,6 +53,17 @@ public sealed class RenderRegistry
 
     /// <summary>Light that reaches every surface from all sides, added to the directional lights.</summary>
     public Color AmbientColor { get; set; } = new(0.4f, 0.4f, 0.45f);
+
+    /// <summary>
+    /// The baked light maps that renderers index with <see cref="MeshRenderer.LightmapIndex"/>; empty until a
+    /// scene or template installs some. Assigning replaces the whole list with a copy of the given one. The list
+    /// belongs to the world, not to a scene: a scene load leaves it as it is. (Drawing does not use it yet.)
+    /// </summary>
+    public IReadOnlyList<LightmapData> Lightmaps
+    {
+        get => _lightmaps;
+        set => _lightmaps = [.. value];
+    }
 
     /// <summary>The first enabled camera, in drawing order, whose object is tagged <see cref="Camera.MainCameraTag"/>; null if none.</summary>
     public Camera? MainCamera

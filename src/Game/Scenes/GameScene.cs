@@ -21,6 +21,7 @@ public static class GameScene
     public static void Build(World world, GameSettings settings)
     {
         world.CreateObject("GameSDK").AddComponent<GameSDK>();
+        world.CreateObject("ScreenShot").AddComponent<ScreenShot>();
 
         SceneObject littleMap = world.CreateObject("LittleMap");
         littleMap.Transform.SetPositionAndRotation(RadarStation.CornerPosition, MathX.Euler(RadarStation.CornerEuler));

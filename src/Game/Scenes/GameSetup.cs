@@ -7,7 +7,7 @@ namespace FiveSteps.Game.Scenes;
 public static class GameSetup
 {
     /// <summary>The scene a run starts with.</summary>
-    public const int FirstScene = GameScene.Index;
+    public const int FirstScene = LoadingScene.Index;
 
     public static World CreateWorld(WorldOptions options, GameSettings? settings = null)
     {
@@ -18,6 +18,7 @@ public static class GameSetup
         GridTemplates.Register(world.Resources);
         SignArrowTemplate.Register(world.Resources);
         ProjectileTemplates.Register(world.Resources);
+        world.Scenes.Register(LoadingScene.Index, LoadingScene.Build);
         world.Scenes.Register(GameScene.Index, w => GameScene.Build(w, settings));
         return world;
     }

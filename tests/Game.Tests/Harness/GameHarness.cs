@@ -54,7 +54,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Loads the game scene and runs until the level and its enemies are set up.</summary>
     public void Start()
     {
-        World.LoadScene(GameSetup.FirstScene);
+        World.LoadScene(GameScene.Index);
         RunSeconds(0.5f);
     }
 
