@@ -72,8 +72,9 @@ public static class CharacterClips
         .With(B.UpperArmR, -8f, 0f, 8f).With(B.LowerArmR, -28f, 0f, 0f)
         .With(B.UpperLegL, 0f, 0f, -3f).With(B.UpperLegR, 0f, 0f, 3f);
 
+    // An enemy's sight starts 0.4 m in front of its head, just inside its collider: the torso barely leans.
     private static readonly BodyPose EnemyBreathIn = EnemyStand
-        .With(B.Spine, 4f, 0f, 0f).With(B.Head, -4f, 0f, 0f)
+        .With(B.Spine, 3f, 0f, 0f).With(B.Head, -3f, 0f, 0f)
         .With(B.UpperArmL, 1f, 0f, -8f).With(B.LowerArmL, -13f, 0f, 0f)
         .With(B.UpperArmR, -10f, 0f, 9f).With(B.LowerArmR, -31f, 0f, 0f)
         .WithHips(0f, -0.01f, 0f);
@@ -208,20 +209,20 @@ public static class CharacterClips
     private static AnimationClip MakeWalk()
     {
         BodyPose stride = EnemyStand
-            .With(B.Spine, 4f, 5f, 0f).With(B.Hips, 0f, -5f, 0f)
+            .With(B.Spine, 2f, 5f, 0f).With(B.Hips, 0f, -5f, 0f)
             .With(B.UpperLegL, -25f, 0f, -2f).With(B.LowerLegL, 8f, 0f, 0f)
             .With(B.UpperLegR, 22f, 0f, 2f).With(B.LowerLegR, 18f, 0f, 0f)
             .With(B.UpperArmL, 18f, 0f, -8f).With(B.LowerArmL, -15f, 0f, 0f)
             .With(B.UpperArmR, -15f, 0f, 8f).With(B.LowerArmR, -30f, 0f, 0f)
             .WithHips(0f, -0.02f, 0f);
         BodyPose passing = stride
-            .With(B.Spine, 4f, 0f, 0f).With(B.Hips, 0f, 0f, 0f)
+            .With(B.Spine, 2f, 0f, 0f).With(B.Hips, 0f, 0f, 0f)
             .With(B.UpperLegL, 5f, 0f, -2f).With(B.LowerLegL, 3f, 0f, 0f)
             .With(B.UpperLegR, -10f, 0f, 2f).With(B.LowerLegR, 45f, 0f, 0f)
             .With(B.UpperArmL, 0f, 0f, -8f).With(B.LowerArmL, -20f, 0f, 0f)
             .WithHips(0f, 0.01f, 0f);
         BodyPose otherStride = stride
-            .With(B.Spine, 4f, -5f, 0f).With(B.Hips, 0f, 5f, 0f)
+            .With(B.Spine, 2f, -5f, 0f).With(B.Hips, 0f, 5f, 0f)
             .With(B.UpperLegR, -25f, 0f, 2f).With(B.LowerLegR, 8f, 0f, 0f)
             .With(B.UpperLegL, 22f, 0f, -2f).With(B.LowerLegL, 18f, 0f, 0f)
             .With(B.UpperArmL, -18f, 0f, -8f).With(B.LowerArmL, -25f, 0f, 0f);

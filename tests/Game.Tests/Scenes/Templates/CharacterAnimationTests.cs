@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
+using FiveSteps.Engine.Physics;
 using FiveSteps.Game.Scenes.Templates;
 
 namespace FiveSteps.Game.Tests.Scenes.Templates;
@@ -76,6 +77,33 @@ public sealed class CharacterAnimationTests
         Assert.InRange(Stride(), 1f, 1.8f);
         animator.SetLayerWeight(1, 0f);
         Assert.InRange(Stride(), 0f, 0.05f);
+    }
+
+    [Theory]
+    [InlineData("idle", 0f)]
+    [InlineData("idle", 1f)]
+    [InlineData("attack", 0f)]
+    public void AnEnemysSightStartsInsideItsOwnColliderInEveryPose(string state, float walkWeight)
+    {
+        using var stage = new FigureStage();
+        SceneObject enemy = stage.AddEnemy(new Vector3(-2f, 0f, 4f), yaw: 270f);
+        EnemyController controller = enemy.GetComponent<EnemyController>()!;
+        CapsuleCollider body = (CapsuleCollider)controller.collider;
+        Animator animator = FigureStage.AnimatorOf(enemy);
+        stage.World.Destroy(animator.Object.GetComponent<EnemyBehavior>()!);
+        animator.Object.AddComponent<ShotProbe>().Muzzle = animator.Transform;
+        animator.SetLayerWeight(1, walkWeight);
+        animator.CrossFade(state, 0.2f);
+
+        for (int frame = 0; frame < 150; frame++)
+        {
+            stage.World.Step(FigureStage.Frame);
+            // Where the enemy's sight ray starts: above the head and ahead of it along the body's facing.
+            Vector3 start = controller.headTrans.Position + new Vector3(0f, 0.2f, 0f) + enemy.Transform.Forward * 0.4f;
+            Vector3 local = enemy.Transform.InverseTransformPoint(start) - body.Center;
+            Assert.True(new Vector2(local.X, local.Z).Length() < body.Radius, $"the sight starts {new Vector2(local.X, local.Z).Length()} m off the collider's axis");
+            Assert.InRange(start.Y, 1.6f, body.Center.Y + body.Height / 2f - body.Radius);
+        }
     }
 
     [Fact]
