@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Animation;
 using FiveSteps.Engine.UI;
 using FiveSteps.Game.Tests.Harness;
 
@@ -47,5 +48,76 @@ public sealed class EncounterGameTests
         Assert.False(enemy.lineRenderer.Enabled);
         h.RunSeconds(0.6f);
         Assert.Equal(PlayerController.SelectPanelHidden, panel.AnchoredPosition);
+    }
+
+    [Fact]
+    public void On_the_first_level_the_swing_kills_the_enemy_and_the_walk_onto_its_cell_wins()
+    {
+        using var h = new GameHarness();
+        UIManager ui = UIManager.Instance!;
+        EnemyController enemy = h.Level.enemiesControllers[0];
+        h.DrawRoute((0, 0), (1, 0), (2, 0), (3, 0), (3, 1));
+        h.RunUntil(() => h.Hero.isRayChecked, what: "the first sight");
+        h.RunSeconds(1.05f);
+        Tap(h, ui.selectPanel.Transform.GetChild((int)WeaponButton.Weapon.Cucumber).Object);
+
+        h.RunUntil(() => h.Level.enemiesCount == 0, timeoutSeconds: 4f, what: "the blow");
+        Assert.True(enemy.isKilled);
+        Assert.Equal(RagdollState.Dead, enemy.ragdoll.State);
+        Assert.False(enemy.collider.Enabled);
+        h.RunUntil(() => ui.successPanel.ActiveSelf, timeoutSeconds: 4f, what: "the win");
+        Assert.True(Vector3.Distance(h.WaypointAt(3, 3), h.Hero.Transform.Position) <= 0.02f);
+        Assert.Equal("+500", ui.levelMoneyText.Content);
+        Assert.False(ui.losePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_the_first_level_walking_into_the_enemy_s_row_gets_the_hero_shot_and_the_lose_panel_opens_2_6_seconds_later()
+    {
+        using var h = new GameHarness();
+        UIManager ui = UIManager.Instance!;
+        h.DrawRoute((0, 0), (0, 1), (0, 2), (0, 3));
+        h.RunUntil(() => h.Hero.isCatched, what: "the catch");
+        Assert.False(h.Hero.isRayChecked);
+        h.RunUntil(() => h.Hero.IsScheduled("PlayerDeath"), timeoutSeconds: 3f, what: "the shot");
+        double shot = h.World.Time.Now;
+        h.RunUntil(() => ui.losePanel.ActiveSelf, timeoutSeconds: 4f, what: "the lose panel");
+        Assert.InRange(h.World.Time.Now - shot, 2.58, 2.64);
+        Assert.False(h.Hero.mCamera.Enabled);
+        Assert.True(h.Hero.fakeCamera.Enabled);
+        Assert.Equal(RagdollState.Dead, h.Hero.ragdoll.State);
+        Assert.False(ui.successPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_retry_after_the_hero_was_shot_stands_him_and_the_enemy_up_again()
+    {
+        using var h = new GameHarness();
+        UIManager ui = UIManager.Instance!;
+        EnemyController enemy = h.Level.enemiesControllers[0];
+        Quaternion enemyFacing = enemy.Transform.Rotation;
+        h.DrawRoute((0, 0), (0, 1), (0, 2), (0, 3));
+        h.RunUntil(() => ui.losePanel.ActiveSelf, timeoutSeconds: 8f, what: "the lose panel");
+
+        // What the retry does once its coins have landed.
+        ui.losePanel.SetActive(false);
+        h.Game.InitGame(true, true, false, true);
+        h.Drawing.ShowRadar(0.2f, true);
+        h.Drawing.InitStartPos(false);
+        h.RunSeconds(1f);
+        Assert.True(h.Game.isInitOver);
+        Assert.False(h.Hero.isCatched);
+        Assert.True(h.Hero.mCamera.Enabled);
+        Assert.Equal(70f, h.Hero.mCamera.FieldOfView);
+        Assert.False(h.Hero.fakeCamera.Enabled);
+        Assert.Equal(RagdollState.Alive, h.Hero.ragdoll.State);
+        Assert.True(Vector3.Distance(h.WaypointAt(0, 0), h.Hero.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(h.WaypointAt(3, 3), enemy.Transform.Position) < 1e-4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(enemyFacing, enemy.Transform.Rotation)) > 0.9999f);
+
+        // The enemy looks again: the same walk is caught again.
+        Assert.True(h.DrawingOpen);
+        h.DrawRoute((0, 0), (0, 1), (0, 2), (0, 3));
+        h.RunUntil(() => h.Hero.isCatched, what: "the second catch");
     }
 }
