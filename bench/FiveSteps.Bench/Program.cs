@@ -29,6 +29,7 @@ public static class Program
             world.RunFor(1f, Frame);
 
             var phases = new Dictionary<string, (long Bytes, long Frames, double Ms, long AllocatingFrames)>();
+            int caught = 0;
             for (int turn = 0; turn < turns; turn++)
             {
                 bool measure = turn >= 2;
@@ -39,17 +40,37 @@ public static class Program
                 pointer.Release();
                 Run(world, "hero's turn (radar away, walking)", 150, measure, phases);
                 Run(world, "enemies' turn and radar return", 240, measure, phases);
+                if (PlayerController.Instance!.isCatched)
+                {
+                    caught++;
+                    Retry(world);
+                }
             }
 
             Console.WriteLine($"{"phase",-36} {"frames",8} {"bytes/frame",12} {"frames that allocate",21} {"ms/frame",9}");
             foreach (var (phase, (bytes, frames, ms, allocating)) in phases)
                 Console.WriteLine($"{phase,-36} {frames,8} {(double)bytes / frames,12:0.##} {allocating,21} {ms / frames,9:0.000}");
+            Console.WriteLine($"turns that ended with the hero caught (then retried, unmeasured): {caught}");
             return 0;
         }
         finally
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// A caught hero ends the attempt: once the lose panel is up, retry as its button does after the coins, so the
+    /// next turns are turns again.
+    /// </summary>
+    private static void Retry(World world)
+    {
+        world.RunFor(3f, Frame);
+        UIManager.Instance!.losePanel.SetActive(false);
+        GameManager.Instance!.InitGame(true, true, false, true);
+        DrawLine.Instance!.ShowRadar(0.2f, true);
+        DrawLine.Instance!.InitStartPos(false);
+        world.RunFor(1.5f, Frame);
     }
 
     private static (int, int) Cell(MapPoint p) => ((int)p.pointArr.X, (int)p.pointArr.Y);
