@@ -59,6 +59,9 @@ public static partial class VirtualDisplay
             // The native window library reads the C environment, which Environment.SetEnvironmentVariable leaves alone.
             Environment.SetEnvironmentVariable("DISPLAY", _display);
             if (SetEnv("DISPLAY", _display, 1) != 0) throw new InvalidOperationException("Could not set DISPLAY.");
+            // Software GL renders on worker threads that have crashed the test host when windows open and close in
+            // quick succession under load; one thread is plenty for the tests' small windows.
+            if (SetEnv("LP_NUM_THREADS", "0", 1) != 0) throw new InvalidOperationException("Could not set LP_NUM_THREADS.");
             AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop();
             return _display;
         }
