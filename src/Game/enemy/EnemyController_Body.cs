@@ -11,4 +11,13 @@ public sealed partial class EnemyController
 
     /// <summary>The enemy's animation switcher, among its child objects.</summary>
     private AnimController? _animController;
+
+    /// <summary>The body's animator, among its child objects; its layer 1 is the walk.</summary>
+    private Animator? _animator;
+
+    /// <summary>Raises or lowers the walking layer; a body without one (tool or test scenes) is left alone.</summary>
+    private void SetWalkWeight(float weight)
+    {
+        if (_animator is { LayerCount: > 1 }) _animator.SetLayerWeight(1, weight);
+    }
 }

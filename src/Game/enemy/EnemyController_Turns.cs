@@ -17,6 +17,7 @@ public sealed partial class EnemyController
     protected override void OnCreate()
     {
         _animController = Object.GetComponentInChildren<AnimController>(includeInactive: true);
+        _animator = Object.GetComponentInChildren<Animator>(includeInactive: true);
         newPosArr = posArr;
         currentPosArr = posArr;
         if (!isPatrol) return;
@@ -30,7 +31,11 @@ public sealed partial class EnemyController
 
     protected override void OnPhysicsStep()
     {
-        if (!isPatrol || PlayerController.Instance!.isCatched) return;
+        if (!isPatrol || PlayerController.Instance!.isCatched)
+        {
+            SetWalkWeight(0f);
+            return;
+        }
         JudgeMovement();
     }
 
@@ -56,7 +61,12 @@ public sealed partial class EnemyController
     /// </summary>
     public void JudgeMovement()
     {
-        if (!isStartMove || isKilled) return;
+        if (!isStartMove || isKilled)
+        {
+            SetWalkWeight(0f);
+            return;
+        }
+        SetWalkWeight(1f);
 
         GameManager game = GameManager.Instance!;
         LevelInfo level = LevelManager.Instance!.levelInfo!;

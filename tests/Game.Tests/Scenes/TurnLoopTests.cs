@@ -82,11 +82,17 @@ public class TurnLoopTests
         Vector3 destination = patrol.movePaths[^1];
 
         h.DrawRoute((0, 0), (1, 0));
+        var animator = patrol.Object.GetComponentInChildren<FiveSteps.Engine.Animation.Animator>()!;
+        Assert.Equal(0f, animator.GetLayerWeight(1));
         h.RunUntil(() => h.Game.isEnemyMove, 6f, "the enemy turn");
         Assert.False(h.DrawingOpen);
         Assert.All(h.Level.enemiesControllers, e => Assert.True(e.isStartMove));
+        h.Step(3);
+        Assert.Equal(1f, animator.GetLayerWeight(1));
 
         h.RunUntil(() => !h.Game.isEnemyMove, 6f, "the enemy turn to end");
+        h.Step(2);
+        Assert.Equal(0f, animator.GetLayerWeight(1));
         Assert.True(Vector3.Distance(destination, patrol.Transform.Position) < 0.021f);
         Assert.False(patrol.isStartMove);
         Assert.InRange(patrol.movePaths.Count, 0, 2);
