@@ -30,6 +30,9 @@ public static class HeroTemplate
     /// <summary>How far the outside camera looks down, backwards from the hero's facing.</summary>
     public const float FakeCameraPitch = 75f;
 
+    /// <summary>Speed in m/s the shot gives the top of the hero's body, backwards, as he drops.</summary>
+    public const float ShotPush = 2f;
+
     public static readonly Color Sky = Color.FromRgb(0x9FD3E6);
 
     private static readonly Color Trousers = Color.FromRgb(0x34405E);
@@ -57,6 +60,9 @@ public static class HeroTemplate
         List<PlayerController.WeaponArr> weapons = WeaponModels.Build(figure.HandR);
         foreach (SceneObject part in weapons[(int)AnimController.Weapon.Cucumber].weapons) part.SetActive(true);
         ActiveRagdoll ragdoll = figure.AddRagdoll(t, animator);
+        // No blow knocks the shot hero over, as one does a struck enemy: the shot itself throws him backwards,
+        // hard enough that he topples flat rather than buckling at the knees and sitting up.
+        ragdoll.FallPush = ShotPush;
 
         SceneObject eye = SceneKit.Child(t, "PlayerCamera", new Vector3(0f, EyeHeight, -EyeBack));
         eye.Tag = Camera.MainCameraTag;
