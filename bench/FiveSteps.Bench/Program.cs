@@ -35,8 +35,8 @@ public static class Program
                 bool measure = turn >= 2;
                 (int x, int y) start = Cell(DrawLine.Instance!.currentPointArr!);
                 (int x, int y) next = start.x < 3 ? (start.x + 1, start.y) : (start.x - 1, start.y);
-                pointer.Press(ScreenOf(next.x, next.y == start.y ? start.y : start.y, start));
-                Run(world, "drawing (pointer held)", 30, measure, phases, () => pointer.MoveTo(ScreenOf(next.x, next.y, start)));
+                pointer.Press(ScreenOf(next.x, next.y));
+                Run(world, "drawing (pointer held)", 30, measure, phases, () => pointer.MoveTo(ScreenOf(next.x, next.y)));
                 pointer.Release();
                 Run(world, "hero's turn (radar away, walking)", 150, measure, phases);
                 Run(world, "enemies' turn and radar return", 240, measure, phases);
@@ -75,7 +75,7 @@ public static class Program
 
     private static (int, int) Cell(MapPoint p) => ((int)p.pointArr.X, (int)p.pointArr.Y);
 
-    private static Vector2 ScreenOf(int x, int y, (int x, int y) _)
+    private static Vector2 ScreenOf(int x, int y)
     {
         LevelInfo level = LevelManager.Instance!.levelInfo!;
         Vector3 s = DrawLine.Instance!.radarCamera.WorldToScreenPoint(level.mapPointsList[x].mapPoints[y].Transform.Position);

@@ -160,13 +160,7 @@ public sealed partial class ActiveRagdoll
         Vector3 x = Vector3.Normalize(_solver.Position(p.FirstPoint + 1) - origin);
         Vector3 toSide = _solver.Position(p.FirstPoint + 2) - origin;
         Vector3 y = Vector3.Normalize(toSide - x * Vector3.Dot(toSide, x));
-        Vector3 z = Vector3.Cross(x, y);
-        var m = new Matrix4x4(
-            x.X, x.Y, x.Z, 0f,
-            y.X, y.Y, y.Z, 0f,
-            z.X, z.Y, z.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        return MathX.RotationFromAxes(x, y, Vector3.Cross(x, y));
     }
 
     private int ParentPart(Transform t)

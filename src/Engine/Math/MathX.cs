@@ -67,12 +67,17 @@ public static class MathX
             r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, f);
         }
         r = Vector3.Normalize(r);
-        Vector3 u = Vector3.Cross(f, r);
+        return RotationFromAxes(r, Vector3.Cross(f, r), f);
+    }
+
+    /// <summary>The rotation that turns the X, Y and Z axes into <paramref name="x"/>, <paramref name="y"/> and <paramref name="z"/> (orthonormal).</summary>
+    public static Quaternion RotationFromAxes(Vector3 x, Vector3 y, Vector3 z)
+    {
         // Rows of the row-vector rotation matrix are the images of the X, Y and Z axes.
         var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0f,
-            u.X, u.Y, u.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
+            x.X, x.Y, x.Z, 0f,
+            y.X, y.Y, y.Z, 0f,
+            z.X, z.Y, z.Z, 0f,
             0f, 0f, 0f, 1f);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }

@@ -102,7 +102,7 @@ public static class GameScene
         for (int i = 0; i < WeaponSpriteNames.Length; i++)
         {
             var centre = new Vector2(0.5f);
-            SceneObject slot = Element(ui.selectPanel.Transform, WeaponSpriteNames[i] + "Slot", centre, centre, new Vector2(SlotSize));
+            SceneObject slot = SceneKit.UiElement(ui.selectPanel.Transform, WeaponSpriteNames[i] + "Slot", centre, centre, new Vector2(SlotSize));
             slot.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2((i - 2) * SlotSpacing, 0f);
             slot.AddComponent<Image>().Sprite = ui.weaponSpriteList[i];
             slot.AddComponent<Button>();
@@ -119,21 +119,11 @@ public static class GameScene
         ui.successPanel.SetActive(false);
     }
 
-    private static SceneObject Element(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta)
-    {
-        SceneObject obj = parent.Object.World.CreateObject(name, parent);
-        RectTransform rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = sizeDelta;
-        return obj;
-    }
-
     /// <summary>A panel with a background: a rounded card when it has a sprite, a plain shade of the whole rect without.</summary>
     private static SceneObject Panel(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta,
         Color shade, bool rounded)
     {
-        SceneObject panel = Element(parent, name, anchorMin, anchorMax, sizeDelta);
+        SceneObject panel = SceneKit.UiElement(parent, name, anchorMin, anchorMax, sizeDelta);
         Image background = panel.AddComponent<Image>();
         if (rounded) background.Sprite = new Sprite(name, 64, 64);
         background.Color = shade;
@@ -142,7 +132,7 @@ public static class GameScene
 
     private static Text Label(Transform parent, string name, string content, int fontSize, Color color, Vector2 anchoredPosition)
     {
-        SceneObject obj = Element(parent, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(700f, 90f));
+        SceneObject obj = SceneKit.UiElement(parent, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(700f, 90f));
         obj.GetComponent<RectTransform>()!.AnchoredPosition = anchoredPosition;
         Text text = obj.AddComponent<Text>();
         text.Content = content;

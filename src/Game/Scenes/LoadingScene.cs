@@ -25,31 +25,31 @@ public static class LoadingScene
         SceneObject canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
 
-        Element(canvas.Transform, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>().Color = Backdrop;
+        SceneKit.UiElement(canvas.Transform, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>().Color = Backdrop;
 
-        SceneObject panel = Element(canvas.Transform, "LoadingPanel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        SceneObject panel = SceneKit.UiElement(canvas.Transform, "LoadingPanel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
-        Text title = Element(panel.Transform, "Title", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 200f), new Vector2(700f, 180f))
+        Text title = SceneKit.UiElement(panel.Transform, "Title", new Vector2(0.5f), new Vector2(0.5f), new Vector2(700f, 180f), new Vector2(0f, 200f))
             .AddComponent<Text>();
         title.Content = Title;
         title.FontSize = 120;
         title.Bold = true;
         title.Color = TitleColor;
 
-        Element(panel.Transform, "Coin", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(120f))
+        SceneKit.UiElement(panel.Transform, "Coin", new Vector2(0.5f), new Vector2(0.5f), new Vector2(120f), new Vector2(0f, 20f))
             .AddComponent<Image>().Sprite = new Sprite("UI/coin", 128, 128);
 
         Vector2 barSize = new(560f, 44f);
         Vector2 barPosition = new(0f, -260f);
-        Element(panel.Transform, "ProgressTrack", new Vector2(0.5f), new Vector2(0.5f), barPosition, barSize + new Vector2(12f))
+        SceneKit.UiElement(panel.Transform, "ProgressTrack", new Vector2(0.5f), new Vector2(0.5f), barSize + new Vector2(12f), barPosition)
             .AddComponent<Image>().Color = Track;
-        Image bar = Element(panel.Transform, "ProgressBar", new Vector2(0.5f), new Vector2(0.5f), barPosition, barSize).AddComponent<Image>();
+        Image bar = SceneKit.UiElement(panel.Transform, "ProgressBar", new Vector2(0.5f), new Vector2(0.5f), barSize, barPosition).AddComponent<Image>();
         bar.Color = Fill;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillOrigin = FillOrigin.Left;
         bar.FillAmount = 0f;
 
-        Text caption = Element(panel.Transform, "ProgressText", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -330f), new Vector2(560f, 60f))
+        Text caption = SceneKit.UiElement(panel.Transform, "ProgressText", new Vector2(0.5f), new Vector2(0.5f), new Vector2(560f, 60f), new Vector2(0f, -330f))
             .AddComponent<Text>();
         caption.Content = "Loading";
         caption.FontSize = 40;
@@ -58,16 +58,5 @@ public static class LoadingScene
         LoadingPanel loading = panel.AddComponent<LoadingPanel>();
         loading.loadingProgressBar = bar;
         loading.loadingProgressText = caption;
-    }
-
-    private static SceneObject Element(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 sizeDelta)
-    {
-        SceneObject obj = parent.Object.World.CreateObject(name, parent);
-        RectTransform rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = sizeDelta;
-        rect.AnchoredPosition = position;
-        return obj;
     }
 }

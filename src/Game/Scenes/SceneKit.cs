@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
+using FiveSteps.Engine.UI;
 
 namespace FiveSteps.Game.Scenes;
 
@@ -44,5 +45,18 @@ public static class SceneKit
         line.SetWidth(width);
         line.PositionCount = 0;
         return line;
+    }
+
+    /// <summary>A UI child with a rect transform anchored between <paramref name="anchorMin"/> and <paramref name="anchorMax"/>.</summary>
+    public static SceneObject UiElement(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 sizeDelta,
+        Vector2 anchoredPosition = default)
+    {
+        SceneObject obj = parent.Object.World.CreateObject(name, parent);
+        RectTransform rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = sizeDelta;
+        rect.AnchoredPosition = anchoredPosition;
+        return obj;
     }
 }
