@@ -81,19 +81,22 @@ public sealed class WeaponButton : Component
     }
 
     /// <summary>
-    /// Once a weapon is chosen for the encounter a tap only gives a selection pulse. A locked weapon the money
-    /// cannot pay for does nothing; one it can pay for is offered on the new-weapon panel. An owned weapon is
-    /// highlighted and handed to the hero.
+    /// While the new-weapon panel is up a tap does nothing. Once a weapon is chosen for the encounter a tap only
+    /// gives a selection pulse. A locked weapon the money cannot pay for does nothing; one it can pay for is offered
+    /// on the new-weapon panel. An owned weapon is highlighted and handed to the hero.
     /// </summary>
     public void GetWeapon(Weapon weapon)
     {
+        UIManager ui = UIManager.Instance!;
+        // The panel's shade covers the slots only once it has grown; until then a quick second tap would attach a
+        // second purchase (paid twice at the get button) or hand a weapon to the hero behind the offer.
+        if (ui.newWeaponPanel is { ActiveSelf: true }) return;
         PlayerController hero = PlayerController.Instance!;
         if (hero.isSelectedWeapon)
         {
             VibratorManager.Trigger(HapticTypes.Selection);
             return;
         }
-        UIManager ui = UIManager.Instance!;
         if (buttonSate == ButtonSate.Lock)
         {
             if (GameManager.Instance!.money < price) return;
