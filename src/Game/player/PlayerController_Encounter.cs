@@ -122,10 +122,15 @@ public sealed partial class PlayerController
         return panel?.TweenAnchorPos(anchoredPosition, duration).SetEase(ease);
     }
 
-    /// <summary>On the first level, the tutorial hand shows which slot to press once the weapon panel is in.</summary>
+    /// <summary>
+    /// On the first level, the tutorial hand shows which slot to press once the weapon panel is in, unless a slot
+    /// was already pressed while the panel slid in.
+    /// </summary>
     private static void ShowWeaponHint()
     {
-        if (GameManager.Instance!.level > 0 || UIManager.Instance!.signMouse is not { } hand) return;
+        // A hand shown after the choice would press on forever: only the next choice hides it, even on later levels.
+        if (GameManager.Instance!.level > 0 || Instance is { isSelectedWeapon: true }) return;
+        if (UIManager.Instance!.signMouse is not { } hand) return;
         SignMouse sign = hand.GetComponent<SignMouse>()!;
         hand.SetActive(true);
         sign.Hand_Ima.Color = Color.White;
