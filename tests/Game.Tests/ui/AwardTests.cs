@@ -47,11 +47,11 @@ public sealed class AwardTests : IDisposable
         });
         h.Tap(h.Ui.nextButton.Object);
 
-        while (h.Ui.isReceiveAward)
+        h.RunUntil(() =>
         {
             shown.Add(h.Ui.moneyText.Content);
-            h.Step();
-        }
+            return !h.Ui.isReceiveAward;
+        }, timeoutSeconds: 1.5f, what: "the last coin");
         double landed = h.World.Time.Now;
         Assert.InRange(landed - tapped, 0.95, 1.05);
         Assert.All(shown, text => Assert.Equal("999", text));
