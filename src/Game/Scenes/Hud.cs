@@ -186,7 +186,7 @@ public static class Hud
     {
         ui.signMouse = Element(hud, "SignMouse", Centre, new Vector2(120f), Vector2.Zero);
         // The fingertip, near the top left of the picture, is what points at the spot.
-        ui.signMouse.GetComponent<RectTransform>()!.Pivot = new Vector2(0.3f, 0.9f);
+        ui.signMouse.GetComponent<RectTransform>()!.Pivot = new Vector2(0.4f, 0.95f);
         Image image = ui.signMouse.AddComponent<Image>();
         image.RaycastTarget = false;
         SignMouse sign = ui.signMouse.AddComponent<SignMouse>();
