@@ -49,12 +49,13 @@ public static class Hud
         UIManager ui = hud.AddComponent<UIManager>();
         foreach (string name in WeaponSpriteNames) ui.weaponSpriteList.Add(new Sprite(name, 128, 128));
 
-        BuildMoneyCounter(hud.Transform, ui);
         BuildVibrationSwitch(hud.Transform);
         BuildSelectPanel(hud.Transform, ui);
         BuildLosePanel(hud.Transform, ui);
         BuildSuccessPanel(hud.Transform, ui);
         BuildNewWeaponPanel(hud.Transform, ui);
+        // Over the panels' shades: the award counts up in plain sight, and an offer shows what the player has.
+        BuildMoneyCounter(hud.Transform, ui);
         BuildHand(hud.Transform, ui, radarCamera);
         ui.coinTweenPanel = CoinFlyParts.BuildPanel(hud.Transform, new Vector2(60f, 360f));
     }

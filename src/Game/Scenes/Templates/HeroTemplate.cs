@@ -33,8 +33,6 @@ public static class HeroTemplate
     /// <summary>Speed in m/s the shot gives the top of the hero's body, backwards, as he drops.</summary>
     public const float ShotPush = 2f;
 
-    public static readonly Color Sky = Color.FromRgb(0x9FD3E6);
-
     private static readonly Color Trousers = Color.FromRgb(0x34405E);
     private static readonly Color Cap = Color.FromRgb(0x23519A);
     private static readonly Color Hair = Color.FromRgb(0x5B3A21);
@@ -70,7 +68,8 @@ public static class HeroTemplate
         mCamera.FieldOfView = 70f;
         mCamera.NearClip = 0.3f;
         mCamera.CullingMask = GameLayers.WorldMask;
-        mCamera.BackgroundColor = Sky;
+        mCamera.BackgroundColor = Palette.Sky;
+        mCamera.HorizonColor = Palette.SkyHaze;
         mCamera.Depth = 0f;
 
         // The death moves this camera to the eyes (keeping its turn): it then looks steeply down behind them,
@@ -79,7 +78,8 @@ public static class HeroTemplate
         Camera fakeCamera = outside.AddComponent<Camera>();
         fakeCamera.FieldOfView = 60f;
         fakeCamera.CullingMask = GameLayers.OutsideMask;
-        fakeCamera.BackgroundColor = Sky;
+        fakeCamera.BackgroundColor = Palette.Sky;
+        fakeCamera.HorizonColor = Palette.SkyHaze;
         fakeCamera.Enabled = false;
 
         AnimController animController = root.AddComponent<AnimController>();
