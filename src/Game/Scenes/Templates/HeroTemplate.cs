@@ -28,7 +28,7 @@ public static class HeroTemplate
     public const float EyeBack = 0.25f;
 
     /// <summary>How far the outside camera looks down, backwards from the hero's facing.</summary>
-    public const float FakeCameraPitch = 75f;
+    public const float FakeCameraPitch = 50f;
 
     /// <summary>Speed in m/s the shot gives the top of the hero's body, backwards, as he drops.</summary>
     public const float ShotPush = 2f;
@@ -76,7 +76,7 @@ public static class HeroTemplate
         // where the hero falls.
         SceneObject outside = SceneKit.Child(t, "FakeCamera", new Vector3(0f, 4.2f, -4.6f), new Vector3(FakeCameraPitch, 180f, 0f));
         Camera fakeCamera = outside.AddComponent<Camera>();
-        fakeCamera.FieldOfView = 60f;
+        fakeCamera.FieldOfView = 66f;
         fakeCamera.CullingMask = GameLayers.OutsideMask;
         fakeCamera.BackgroundColor = Palette.Sky;
         fakeCamera.HorizonColor = Palette.SkyHaze;
