@@ -49,12 +49,13 @@ public static class Hud
         UIManager ui = hud.AddComponent<UIManager>();
         foreach (string name in WeaponSpriteNames) ui.weaponSpriteList.Add(new Sprite(name, 128, 128));
 
-        BuildMoneyCounter(hud.Transform, ui);
         BuildVibrationSwitch(hud.Transform);
         BuildSelectPanel(hud.Transform, ui);
         BuildLosePanel(hud.Transform, ui);
         BuildSuccessPanel(hud.Transform, ui);
         BuildNewWeaponPanel(hud.Transform, ui);
+        // Over the panels' shades: the award counts up in plain sight, and an offer shows what the player has.
+        BuildMoneyCounter(hud.Transform, ui);
         BuildHand(hud.Transform, ui, radarCamera);
         ui.coinTweenPanel = CoinFlyParts.BuildPanel(hud.Transform, new Vector2(60f, 360f));
     }
@@ -186,7 +187,7 @@ public static class Hud
     {
         ui.signMouse = Element(hud, "SignMouse", Centre, new Vector2(120f), Vector2.Zero);
         // The fingertip, near the top left of the picture, is what points at the spot.
-        ui.signMouse.GetComponent<RectTransform>()!.Pivot = new Vector2(0.3f, 0.9f);
+        ui.signMouse.GetComponent<RectTransform>()!.Pivot = new Vector2(0.4f, 0.95f);
         Image image = ui.signMouse.AddComponent<Image>();
         image.RaycastTarget = false;
         SignMouse sign = ui.signMouse.AddComponent<SignMouse>();
