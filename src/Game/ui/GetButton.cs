@@ -18,9 +18,10 @@ public sealed class GetButton : Singleton<GetButton>
     {
         base.OnCreate();
         button = GetComponent<Button>() ?? throw new InvalidOperationException($"'{Name}' has no button to close the panel with.");
+        // Added at creation, not at the first frame: the panel is first shown by an offer that attaches its purchase
+        // in the same frame, and closing must come first.
+        button.ClickActions.AddListener(ClosePanel);
     }
-
-    protected override void OnStart() => button.ClickActions.AddListener(ClosePanel);
 
     /// <summary>
     /// Drops every action added at run time (a pending purchase still runs in this tap, which started with it) and
