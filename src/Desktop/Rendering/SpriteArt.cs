@@ -7,8 +7,10 @@ namespace FiveSteps.Desktop.Rendering;
 /// name picks its painter by the first of its words that is a keyword (case ignored; words are split at
 /// anything but letters and at lower-to-upper changes, and a plural s is allowed, so "UI/CoinIcon" and
 /// "weapon_pans" match coin and pan but "Panel" matches nothing): coin, hand or finger, arrow, lock, ring,
-/// circle, dot or round, cucumber, fish, box, hammer or hummer, pan. Any other name is a white rounded panel,
-/// which the image's colour tints. Shapes are signed distance fields, so every edge is smoothed.
+/// circle, dot or round, cucumber, fish, box, hammer or hummer, pan, vibration or phone, frame. Other words
+/// of the name pick a variant: "down" presses the hand, "off" strikes the vibration through, and "locked"
+/// paints any picture as a dark silhouette with a padlock. Any other name is a white rounded panel, which the
+/// image's colour tints. Shapes are signed distance fields, so every edge is smoothed.
 /// </summary>
 public static class SpriteArt
 {
@@ -32,6 +34,9 @@ public static class SpriteArt
         ("hammer", Hammer),
         ("hummer", Hammer),
         ("pan", Pan),
+        ("vibration", Vibration),
+        ("phone", Vibration),
+        ("frame", Frame),
     ];
 
     /// <summary>Paints the colour of one pixel: p is the pixel centre from the picture's centre (y up), in units of half the shorter side.</summary>
@@ -45,7 +50,7 @@ public static class SpriteArt
     {
         paintedWidth = width <= 0 ? 64 : Math.Min(width, MaxSide);
         paintedHeight = height <= 0 ? 64 : Math.Min(height, MaxSide);
-        Painter paint = Find(name) is int found ? Painters[found].Paint : Panel;
+        Painter paint = PainterOf(name);
 
         var pixels = new byte[paintedWidth * paintedHeight * 4];
         float unit = Math.Min(paintedWidth, paintedHeight) * 0.5f;
@@ -67,28 +72,49 @@ public static class SpriteArt
         return pixels;
     }
 
+    private static Painter PainterOf(string name)
+    {
+        if (Find(name) is not int found) return Panel;
+        Painter paint = Painters[found].Paint;
+        if (paint == Hand && HasWord(name, "down")) paint = PressingHand;
+        if (paint == Vibration && HasWord(name, "off")) paint = VibrationOff;
+        if (HasWord(name, "locked")) return Locked(paint);
+        return paint;
+    }
+
+    private static bool HasWord(string name, string word) =>
+        Words(name).Exists(w => w.Equals(word, StringComparison.OrdinalIgnoreCase));
+
     private static int? Find(string name)
     {
+        foreach (string word in Words(name))
+        {
+            for (int p = 0; p < Painters.Length; p++)
+            {
+                string keyword = Painters[p].Keyword;
+                if (word.Equals(keyword, StringComparison.OrdinalIgnoreCase)
+                    || (word.Length == keyword.Length + 1 && (word[^1] is 's' or 'S') && word.StartsWith(keyword, StringComparison.OrdinalIgnoreCase)))
+                    return p;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The name's words: split at anything but letters and where a lower-case letter meets an upper-case one.</summary>
+    private static List<string> Words(string name)
+    {
+        var words = new List<string>();
         int start = 0;
         for (int i = 1; i <= name.Length; i++)
         {
             bool split = i == name.Length || !char.IsLetter(name[i]) || (char.IsUpper(name[i]) && char.IsLower(name[i - 1]));
             if (!split) continue;
-            ReadOnlySpan<char> word = name.AsSpan(start, i - start);
-            while (word.Length > 0 && !char.IsLetter(word[0])) word = word[1..];
-            if (word.Length > 0)
-            {
-                for (int p = 0; p < Painters.Length; p++)
-                {
-                    string keyword = Painters[p].Keyword;
-                    if (word.Equals(keyword, StringComparison.OrdinalIgnoreCase)
-                        || (word.Length == keyword.Length + 1 && (word[^1] is 's' or 'S') && word.StartsWith(keyword, StringComparison.OrdinalIgnoreCase)))
-                        return p;
-                }
-            }
+            int first = start;
+            while (first < i && !char.IsLetter(name[first])) first++;
+            if (first < i) words.Add(name[first..i]);
             start = i;
         }
-        return null;
+        return words;
     }
 
     private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
@@ -219,4 +245,58 @@ public static class SpriteArt
         c = Over(c, Rgb(0x2B2B2B), Cover(Circle(p, new Vector2(-0.2f, 0.2f), 0.72f), pixel));
         return Over(c, Rgb(0x505050), Cover(Circle(p, new Vector2(-0.2f, 0.2f), 0.56f), pixel));
     }
+
+    private static Vector4 PressingHand(Vector2 p, Vector2 half, float pixel)
+    {
+        // The finger pressed down: a shorter finger and a ripple where it touches.
+        float palm = RoundedBox(p, new Vector2(0.05f, -0.5f), new Vector2(0.45f, 0.38f), 0.25f);
+        float finger = Capsule(p, new Vector2(-0.2f, -0.25f), new Vector2(-0.2f, 0.45f), 0.17f);
+        float thumb = Capsule(p, new Vector2(-0.35f, -0.5f), new Vector2(-0.7f, -0.2f), 0.14f);
+        float d = MathF.Min(palm, MathF.Min(finger, thumb));
+        Vector4 c = Over(Vector4.Zero, White, Cover(MathF.Abs(Circle(p, new Vector2(-0.2f, 0.78f), 0.2f)) - 0.04f, pixel) * 0.9f);
+        c = Over(c, Rgb(0x333333), Cover(d - 0.07f, pixel));
+        return Over(c, White, Cover(d, pixel));
+    }
+
+    private static Vector4 Vibration(Vector2 p, Vector2 half, float pixel)
+    {
+        // A phone with shaking marks on both sides.
+        float phone = RoundedBox(p, Vector2.Zero, new Vector2(0.32f, 0.62f), 0.12f);
+        Vector4 c = Over(Vector4.Zero, Rgb(0x2E3A46), Cover(phone, pixel));
+        c = Over(c, Rgb(0x63F5D9), Cover(RoundedBox(p, new Vector2(0f, 0.04f), new Vector2(0.22f, 0.44f), 0.05f), pixel));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (int k = 0; k < 2; k++)
+            {
+                float x = side * (0.5f + 0.2f * k);
+                float mark = Capsule(p, new Vector2(x, -0.25f + 0.05f * k), new Vector2(x, 0.25f - 0.05f * k), 0.05f);
+                c = Over(c, Rgb(0x2E3A46), Cover(mark, pixel));
+            }
+        }
+        return c;
+    }
+
+    private static Vector4 VibrationOff(Vector2 p, Vector2 half, float pixel)
+    {
+        float phone = RoundedBox(p, Vector2.Zero, new Vector2(0.32f, 0.62f), 0.12f);
+        Vector4 c = Over(Vector4.Zero, Rgb(0x7A838C), Cover(phone, pixel));
+        c = Over(c, Rgb(0xC9D1D9), Cover(RoundedBox(p, new Vector2(0f, 0.04f), new Vector2(0.22f, 0.44f), 0.05f), pixel));
+        float slash = Capsule(p, new Vector2(-0.62f, -0.62f), new Vector2(0.62f, 0.62f), 0.08f);
+        c = Over(c, White, Cover(slash - 0.06f, pixel));
+        return Over(c, Rgb(0xE0473C), Cover(slash, pixel));
+    }
+
+    private static Vector4 Frame(Vector2 p, Vector2 half, float pixel) =>
+        Over(Vector4.Zero, White, Cover(MathF.Abs(RoundedBox(p, Vector2.Zero, half - new Vector2(0.07f + pixel), 0.3f)) - 0.06f, pixel));
+
+    /// <summary>Any picture as a dark silhouette, with a padlock over its lower right.</summary>
+    private static Painter Locked(Painter picture) => (p, half, pixel) =>
+    {
+        Vector4 shape = picture(p, half, pixel);
+        Vector4 c = new(0.32f, 0.34f, 0.38f, shape.W * 0.9f);
+        const float scale = 0.45f;
+        var lockCentre = new Vector2(0.5f, -0.5f);
+        Vector4 padlock = Lock((p - lockCentre) / scale, half / scale, pixel / scale);
+        return Over(c, new Vector4(padlock.X, padlock.Y, padlock.Z, 1f), padlock.W);
+    };
 }

@@ -138,6 +138,32 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
+    /// <summary>Fills the viewport from <paramref name="top"/> down to <paramref name="bottom"/>, in clip space so no matrix matters.</summary>
+    private static void FillGradient(RaylibColor top, RaylibColor bottom)
+    {
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex2f(-1f, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex2f(-1f, -1f);
+        Rlgl.Vertex2f(1f, -1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex2f(1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
     private static void Clear(EngineCamera camera, int x, int y, int w, int h)
     {
         if (camera.ClearMode == CameraClearMode.Nothing) return;
@@ -148,6 +174,7 @@ public sealed class WorldRenderer : IDisposable
             RaylibColor c = camera.BackgroundColor.ToRaylib();
             Rlgl.ClearColor(c.R, c.G, c.B, c.A);
             Rlgl.ClearScreenBuffers();
+            if (camera.HorizonColor is { } horizon) FillGradient(c, horizon.ToRaylib());
         }
         else
         {

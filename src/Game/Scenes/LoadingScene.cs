@@ -14,6 +14,8 @@ public static class LoadingScene
 
     public const string Title = "Five Steps";
 
+    public const string Tagline = "Draw five steps. Strike unseen.";
+
     private static readonly Color Backdrop = Color.FromRgb(0x16302F);
     private static readonly Color TitleColor = Color.FromRgb(0xFFD54A);
     private static readonly Color Track = Color.FromRgb(0x0B1B1A);
@@ -36,7 +38,13 @@ public static class LoadingScene
         title.Bold = true;
         title.Color = TitleColor;
 
-        SceneKit.UiElement(panel.Transform, "Coin", new Vector2(0.5f), new Vector2(0.5f), new Vector2(120f), new Vector2(0f, 20f))
+        Text tagline = SceneKit.UiElement(panel.Transform, "Tagline", new Vector2(0.5f), new Vector2(0.5f), new Vector2(700f, 60f), new Vector2(0f, 100f))
+            .AddComponent<Text>();
+        tagline.Content = Tagline;
+        tagline.FontSize = 36;
+        tagline.Color = Caption;
+
+        SceneKit.UiElement(panel.Transform, "Coin", new Vector2(0.5f), new Vector2(0.5f), new Vector2(120f), new Vector2(0f, -60f))
             .AddComponent<Image>().Sprite = new Sprite("UI/coin", 128, 128);
 
         Vector2 barSize = new(560f, 44f);

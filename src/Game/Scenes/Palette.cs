@@ -6,6 +6,8 @@ namespace FiveSteps.Game.Scenes;
 /// <summary>The game's colours, in one place so the look stays consistent.</summary>
 public static class Palette
 {
+    public static readonly Color Sky = Color.FromRgb(0x6FB7DE);
+    public static readonly Color SkyHaze = Color.FromRgb(0xD8EEF5);
     public static readonly Color Floor = Color.FromRgb(0xD9CBB0);
     public static readonly Color FloorTile = Color.FromRgb(0xCDBB9B);
     public static readonly Color Wall = Color.FromRgb(0x8C7B6B);

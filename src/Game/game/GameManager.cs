@@ -53,7 +53,7 @@ public sealed class GameManager : Singleton<GameManager>
         World.Device.TargetFrameRate = 60;
     }
 
-    /// <summary>Places the current level (the saved one, kept inside the level list), then finds the vignette.</summary>
+    /// <summary>Places the current level (the saved one, kept inside the level list), shows the tutorial hand on the first level, then finds the vignette.</summary>
     protected override void OnStart()
     {
         if (startLevel is int chosen) level = chosen;
@@ -61,6 +61,7 @@ public sealed class GameManager : Singleton<GameManager>
         {
             ClampLevel(levels.levelList.Count);
             levels.InstantiateNewLevel(level);
+            if (level == 0) UIManager.Instance?.signMouse?.SetActive(true);
         }
         vignetteLayer = volume?.Vignette;
     }

@@ -157,6 +157,7 @@ public sealed partial class DrawLine
 
     private void Extend(MapPoint point, PlayerController hero)
     {
+        UIManager.Instance?.signMouse?.SetActive(false);
         LevelInfo level = LevelManager.Instance!.levelInfo!;
         currentPointArr = point;
         pathPoints.Add(point.Transform.Position);

@@ -110,15 +110,30 @@ public sealed partial class PlayerController
         }
         else
         {
-            SlideSelectPanel(SelectPanelShown, 1f, Ease.OutBack);
+            SlideSelectPanel(SelectPanelShown, 1f, Ease.OutBack)?.OnComplete(ShowWeaponHint);
             StartRoutine(DrawLine.Instance!.DisappearRadar());
         }
         return hitObject;
     }
 
-    private static void SlideSelectPanel(Vector2 anchoredPosition, float duration, Ease ease)
+    private static Tween? SlideSelectPanel(Vector2 anchoredPosition, float duration, Ease ease)
     {
         RectTransform? panel = UIManager.Instance?.selectPanel?.GetComponent<RectTransform>();
-        panel?.TweenAnchorPos(anchoredPosition, duration).SetEase(ease);
+        return panel?.TweenAnchorPos(anchoredPosition, duration).SetEase(ease);
+    }
+
+    /// <summary>
+    /// On the first level, the tutorial hand shows which slot to press once the weapon panel is in, unless a slot
+    /// was already pressed while the panel slid in.
+    /// </summary>
+    private static void ShowWeaponHint()
+    {
+        // A hand shown after the choice would press on forever: only the next choice hides it, even on later levels.
+        if (GameManager.Instance!.level > 0 || Instance is { isSelectedWeapon: true }) return;
+        if (UIManager.Instance!.signMouse is not { } hand) return;
+        SignMouse sign = hand.GetComponent<SignMouse>()!;
+        hand.SetActive(true);
+        sign.Hand_Ima.Color = Color.White;
+        sign.SignWeaponSelection();
     }
 }

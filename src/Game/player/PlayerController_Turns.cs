@@ -132,7 +132,7 @@ public sealed partial class PlayerController
             return;
         }
         ui.successPanel.SetActive(true);
-        int reward = GameManager.Instance!.level * 500 + 500;
+        int reward = NextButton.Reward(GameManager.Instance!.level);
         ui.levelMoneyText.Content = "+" + reward.ToString(CultureInfo.InvariantCulture);
     }
 

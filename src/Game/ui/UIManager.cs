@@ -1,9 +1,24 @@
+using System.Globalization;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Tweening;
 using FiveSteps.Engine.UI;
 
-/// <summary>The HUD's single owner: the result panels and the weapon selection panel.</summary>
-public sealed partial class UIManager : Singleton<UIManager>
+/// <summary>
+/// The HUD's single owner: the money counter, the result panels, the weapon selection and new-weapon panels, the
+/// tutorial hand and the coin panel. It runs the award that ends every attempt: coins fly into the counter, the
+/// counter counts up, the game is saved and the level is set up again.
+/// </summary>
+public sealed class UIManager : Singleton<UIManager>
 {
+    /// <summary>Seconds the award's coins fly, and again the seconds the counter counts.</summary>
+    public const float AwardSeconds = 1f;
+
+    /// <summary>The kind of random curve the award's coins fly on.</summary>
+    public const int AwardCurve = 2;
+
+    /// <summary>The money counter.</summary>
+    public Text moneyText = null!;
+
     /// <summary>On the success panel: "+" and the level's reward.</summary>
     public Text levelMoneyText = null!;
 
@@ -16,6 +31,113 @@ public sealed partial class UIManager : Singleton<UIManager>
     /// <summary>The weapon selection panel, with a rect transform; slid in at the first sight of an enemy and out at the choice.</summary>
     public SceneObject selectPanel = null!;
 
+    /// <summary>The panel that offers a locked weapon for purchase.</summary>
+    public SceneObject newWeaponPanel = null!;
+
+    /// <summary>The picture on the new-weapon panel.</summary>
+    public Image newWeaponImage = null!;
+
+    /// <summary>The retry button of the lose panel.</summary>
+    public Button againButton = null!;
+
+    /// <summary>The next-level button of the success panel.</summary>
+    public Button nextButton = null!;
+
     /// <summary>Weapon pictures, indexed by weapon number.</summary>
     public List<Sprite> weaponSpriteList = new();
+
+    /// <summary>The highlight of each weapon slot, indexed by weapon number.</summary>
+    public List<SceneObject> selectAreaList = new();
+
+    /// <summary>The tutorial hand; a HUD may have none.</summary>
+    public SceneObject? signMouse;
+
+    /// <summary>Flies the award's coins.</summary>
+    public CoinTweenPanel coinTweenPanel = null!;
+
+    /// <summary>Where award coins start.</summary>
+    public Transform bezierStart = null!;
+
+    /// <summary>Where award coins fly to: the money counter.</summary>
+    public Transform bezierEnd = null!;
+
+    /// <summary>True from the start of an award's coin flight until its last coin has arrived.</summary>
+    public bool isReceiveAward;
+
+    // The counter's value while it counts; a field, so the count-up tween reads and writes it without a capture.
+    private float _countedMoney;
+
+    /// <summary>Shows the money, and lets the flying coins report through <see cref="GetMoney"/> (ignored during an award).</summary>
+    protected override void OnStart()
+    {
+        UpdateInfo();
+        coinTweenPanel.onReceivedCoin += coin => GetMoney(coin, false);
+    }
+
+    /// <summary>Writes the current money to the counter at once.</summary>
+    public void UpdateInfo() => moneyText.Content = NumExtend.ShortNumStr(GameManager.Instance!.money.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Starts an award of <paramref name="coinAmout"/> coins: both result buttons stop reacting, the coins fly to the
+    /// counter for a second, then <see cref="UpdateMoney"/> adds them and goes on to the next level
+    /// (<paramref name="isSuccess"/>) or the same one. A call during a running award does nothing.
+    /// </summary>
+    public void GetMoney(int coinAmout, bool isSuccess)
+    {
+        if (isReceiveAward) return;
+        againButton.Enabled = false;
+        nextButton.Enabled = false;
+        isReceiveAward = true;
+        coinTweenPanel.ShowCoins(bezierStart.Position, bezierEnd, coinAmout, AwardCurve, () =>
+        {
+            isReceiveAward = false;
+            UpdateMoney(coinAmout, isSuccess);
+        }, AwardSeconds);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="count"/> to the money at once and counts the counter up to it over a second; then saves
+    /// and sets the level up again: after a win the next level (the last one is played again), after a loss the same
+    /// one with the radar brought back.
+    /// </summary>
+    public void UpdateMoney(int count, bool isSuccess)
+    {
+        GameManager game = GameManager.Instance!;
+        _countedMoney = game.money;
+        game.money += count;
+        Tween.To(() => _countedMoney, ShowCountedMoney, game.money, AwardSeconds)
+            .BindTo(Object)
+            .OnComplete(() => FinishAward(isSuccess));
+    }
+
+    private void ShowCountedMoney(float value)
+    {
+        _countedMoney = value;
+        moneyText.Content = NumExtend.ShortNumStr(((long)Math.Round(value, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void FinishAward(bool isSuccess)
+    {
+        GameManager game = GameManager.Instance!;
+        if (isSuccess)
+        {
+            LevelManager levels = LevelManager.Instance!;
+            if (game.level < levels.levelList.Count - 1) game.level++;
+            levels.InstantiateNewLevel(game.level);
+            game.SaveGameData();
+            successPanel.SetActive(false);
+            nextButton.Enabled = true;
+            againButton.Enabled = true;
+            game.InitGame(true, true, false, true);
+            return;
+        }
+        game.SaveGameData();
+        losePanel.SetActive(false);
+        againButton.Enabled = true;
+        nextButton.Enabled = true;
+        game.InitGame(true, true, false, true);
+        DrawLine drawLine = DrawLine.Instance!;
+        drawLine.ShowRadar(0.2f, true);
+        drawLine.InitStartPos(false);
+    }
 }

@@ -12,6 +12,10 @@ public class SpriteArtTests
     [InlineData("WeaponHummer", "hummer")]
     [InlineData("Tutorial/Hand2", "hand")]
     [InlineData("arrow-left", "arrow")]
+    [InlineData("UI/HandDown", "hand")]
+    [InlineData("UI/VibrationOff", "vibration")]
+    [InlineData("Fish_Locked", "fish")]
+    [InlineData("UI/SelectFrame", "frame")]
     [InlineData("Panel", null)]
     [InlineData("Pancake", null)]
     [InlineData("boxes", null)]
@@ -27,6 +31,8 @@ public class SpriteArtTests
     [InlineData("coin")]
     [InlineData("hand")]
     [InlineData("lock")]
+    [InlineData("UI/HandDown")]
+    [InlineData("Box_Locked")]
     public void EveryPictureIsOpaqueInTheMiddleAndClearOrRoundedAtTheCorners(string name)
     {
         byte[] pixels = SpriteArt.Paint(name, 64, 48, out int width, out int height);
@@ -37,6 +43,19 @@ public class SpriteArtTests
         Assert.True(Alpha(0, 0) < 64, $"corner alpha {Alpha(0, 0)}");
         Assert.True(Alpha(width - 1, height - 1) < 64);
         Assert.True(pixels.Where((_, i) => i % 4 == 3).Count(a => a > 200) > width * height / 6);
+    }
+
+    [Theory]
+    [InlineData("UI/HandUp", "UI/HandDown")]
+    [InlineData("UI/VibrationOn", "UI/VibrationOff")]
+    [InlineData("Fish", "Fish_Locked")]
+    public void AVariantWordPaintsADifferentPictureOfTheSameThing(string plain, string variant)
+    {
+        byte[] a = SpriteArt.Paint(plain, 64, 64, out _, out _);
+        byte[] b = SpriteArt.Paint(variant, 64, 64, out _, out _);
+
+        Assert.Equal(SpriteArt.KeywordOf(plain), SpriteArt.KeywordOf(variant));
+        Assert.NotEqual(a, b);
     }
 
     [Theory]

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.Json;
 using FiveSteps.Engine;
+using FiveSteps.Engine.UI;
 using FiveSteps.Game.Scenes;
 using FiveSteps.Game.Scenes.Levels;
 
@@ -8,6 +10,7 @@ namespace FiveSteps.Game.Tests.Harness;
 /// <summary>
 /// Boots the real game scene headless with a temporary data folder and a fixed screen, and plays it the way the
 /// player does: the pointer is moved over radar grid points through the radar camera and frames run at 60 Hz.
+/// Haptics go to a fresh recording vibrator, with the haptics module's switch and rate limit as on a fresh install.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -30,6 +33,8 @@ public sealed class GameHarness : IDisposable
         World.Device.ScreenWidth = screenWidth;
         World.Device.ScreenHeight = screenHeight;
         World.Input.Device = Pointer;
+        ResetHaptics();
+        AndroidTaptic.Bridge = Vibrator;
         if (start) Start();
     }
 
@@ -43,6 +48,14 @@ public sealed class GameHarness : IDisposable
 
     public List<string> Log { get; } = new();
 
+    public RecordingVibratorBridge Vibrator { get; } = new();
+
+    /// <summary>The haptics played so far, as the vibrator calls they made.</summary>
+    public string[] Pulses => Vibrator.Played.Select(c => c.ToString()).ToArray();
+
+    /// <summary>How many times the game has been saved since boot.</summary>
+    public int Saves => Log.Count(line => line == _Scripts.Tools.JsonHelper.SavedLine);
+
     public GameManager Game => GameManager.Instance!;
 
     public DrawLine Drawing => DrawLine.Instance!;
@@ -50,6 +63,12 @@ public sealed class GameHarness : IDisposable
     public PlayerController Hero => PlayerController.Instance!;
 
     public LevelInfo Level => LevelManager.Instance!.levelInfo!;
+
+    public UIManager Ui => UIManager.Instance!;
+
+    /// <summary>The slot of <paramref name="weapon"/> on the weapon panel.</summary>
+    public WeaponButton Slot(WeaponButton.Weapon weapon) =>
+        Ui.selectPanel.Transform.GetChild((int)weapon).Object.GetComponent<WeaponButton>()!;
 
     /// <summary>Loads the game scene and runs until the level and its enemies are set up.</summary>
     public void Start()
@@ -110,6 +129,55 @@ public sealed class GameHarness : IDisposable
         Release();
     }
 
+    /// <summary>Presses and lifts the pointer over the middle of the HUD element <paramref name="element"/>, one frame each.</summary>
+    public void Tap(SceneObject element)
+    {
+        Pointer.Press(element.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Step();
+        Pointer.Release();
+        Step();
+    }
+
+    /// <summary>Clicks <paramref name="button"/> inside a frame of this world, as a tap would, wherever it is on screen.</summary>
+    public void Click(Button button) => World.Build(() =>
+    {
+        button.Click();
+        return 0;
+    });
+
+    /// <summary>
+    /// On the first level: walks the bottom row and turns up the last column until the enemy on (3, 3) is seen,
+    /// then waits until the weapon panel has slid in.
+    /// </summary>
+    public void MeetFirstEnemy()
+    {
+        DrawRoute((0, 0), (1, 0), (2, 0), (3, 0), (3, 1));
+        RunUntil(() => Hero.isRayChecked, what: "the first sight");
+        RunSeconds(1.05f);
+    }
+
+    /// <summary>On the first level: meets the enemy, taps the cucumber and runs until the success panel opens.</summary>
+    public void WinFirstLevel()
+    {
+        MeetFirstEnemy();
+        Tap(Slot(WeaponButton.Weapon.Cucumber).Object);
+        RunUntil(() => Ui.successPanel.ActiveSelf, timeoutSeconds: 8f, what: "the win");
+    }
+
+    /// <summary>Writes a save file into <paramref name="dataDir"/>, as the game would have left it.</summary>
+    public static void WriteSave(string dataDir, int money, int level, params int[] ownedWeapons) =>
+        File.WriteAllText(Path.Join(dataDir, GameData.FileName),
+            JsonSerializer.Serialize(new { level, money, ownedWeapons }));
+
+    /// <summary>Checks what the save file in the data folder holds now.</summary>
+    public void AssertSaved(int level, int money, params int[] ownedWeapons)
+    {
+        using JsonDocument file = JsonDocument.Parse(File.ReadAllText(Path.Join(DataDir, GameData.FileName)));
+        JsonElement root = file.RootElement;
+        Assert.Equal((level, money), (root.GetProperty("level").GetInt32(), root.GetProperty("money").GetInt32()));
+        Assert.Equal(ownedWeapons, root.GetProperty("ownedWeapons").EnumerateArray().Select(e => e.GetInt32()));
+    }
+
     /// <summary>The route as grid cells, start first.</summary>
     public List<(int X, int Y)> Route() =>
         Drawing.locatedPointArr.Select(p => ((int)p.pointArr.X, (int)p.pointArr.Y)).ToList();
@@ -121,6 +189,17 @@ public sealed class GameHarness : IDisposable
     {
         World.DestroyAll();
         GameManager.mainPath = "";
+        ResetHaptics();
+        AndroidTaptic.Bridge = new RecordingVibratorBridge();
         if (_ownsDataDir) Directory.Delete(DataDir, recursive: true);
+    }
+
+    // The haptics module keeps its switch and its last pulse time in statics; another world's clock would mute it.
+    private static void ResetHaptics()
+    {
+        VibratorManager._onSwitch = null;
+        VibratorManager._vibratorEnable = false;
+        VibratorManager._isGotEnableState = false;
+        VibratorManager._lastTriggerTime = 0;
     }
 }

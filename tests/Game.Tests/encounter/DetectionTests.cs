@@ -167,6 +167,10 @@ public sealed class DetectionTests : IDisposable
         slot.AddComponent<Button>();
         WeaponButton button = slot.AddComponent<WeaponButton>();
         button.weaponType = weapon;
+        button.image = slot.AddComponent<Image>();
+        button.tileText = s.World.CreateObject("TileText", slot.Transform);
+        button.money = s.World.CreateObject("Money", slot.Transform);
+        button.price = 1000;
         s.Frames(1);
         return button;
     }

@@ -55,6 +55,7 @@ public sealed class EncounterScene : IDisposable
         SelectPanel = panel.AddComponent<RectTransform>();
         SelectPanel.AnchoredPosition = PlayerController.SelectPanelHidden;
         Turn.Ui.selectPanel = panel;
+        for (int i = 0; i < 5; i++) Turn.Ui.selectAreaList.Add(World.CreateObject($"SelectArea{i}", panel.Transform));
         Turn.Game.vignetteLayer = Vignette;
     }
 

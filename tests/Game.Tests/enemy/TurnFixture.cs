@@ -124,7 +124,10 @@ public sealed class TurnFixture : IDisposable
             Route.radarCamera = World.CreateObject("RadarCamera").AddComponent<Camera>();
 
             SceneObject ui = World.CreateObject("UI");
+            ui.AddComponent<Canvas>();
             Ui = ui.AddComponent<UIManager>();
+            Ui.moneyText = World.CreateObject("Money", ui.Transform).AddComponent<Text>();
+            Ui.coinTweenPanel = CoinFlyParts.BuildPanel(ui.Transform, Vector2.Zero);
             Ui.losePanel = Panel("LosePanel", ui);
             Ui.successPanel = Panel("SuccessPanel", ui);
             Ui.levelMoneyText = World.CreateObject("LevelMoney", Ui.successPanel.Transform).AddComponent<Text>();

@@ -32,6 +32,7 @@ public static class LevelTemplateBuilder
         LevelInfo info = root.AddComponent<LevelInfo>();
 
         info.pointsList = BuildWorldGrid(root.Transform, n);
+        Surroundings.Place(root.Transform, n);
         BuildRadar(root.Transform, n, info);
         foreach (WallData wall in data.Walls) AddWall(root.Transform, info, n, wall);
         foreach (PropData prop in data.Props) Props.Place(root.Transform, prop, CellPosition(n, prop.X, prop.Y));

@@ -28,12 +28,10 @@ public static class HeroTemplate
     public const float EyeBack = 0.25f;
 
     /// <summary>How far the outside camera looks down, backwards from the hero's facing.</summary>
-    public const float FakeCameraPitch = 75f;
+    public const float FakeCameraPitch = 50f;
 
     /// <summary>Speed in m/s the shot gives the top of the hero's body, backwards, as he drops.</summary>
     public const float ShotPush = 2f;
-
-    public static readonly Color Sky = Color.FromRgb(0x9FD3E6);
 
     private static readonly Color Trousers = Color.FromRgb(0x34405E);
     private static readonly Color Cap = Color.FromRgb(0x23519A);
@@ -70,16 +68,18 @@ public static class HeroTemplate
         mCamera.FieldOfView = 70f;
         mCamera.NearClip = 0.3f;
         mCamera.CullingMask = GameLayers.WorldMask;
-        mCamera.BackgroundColor = Sky;
+        mCamera.BackgroundColor = Palette.Sky;
+        mCamera.HorizonColor = Palette.SkyHaze;
         mCamera.Depth = 0f;
 
         // The death moves this camera to the eyes (keeping its turn): it then looks steeply down behind them,
         // where the hero falls.
         SceneObject outside = SceneKit.Child(t, "FakeCamera", new Vector3(0f, 4.2f, -4.6f), new Vector3(FakeCameraPitch, 180f, 0f));
         Camera fakeCamera = outside.AddComponent<Camera>();
-        fakeCamera.FieldOfView = 60f;
+        fakeCamera.FieldOfView = 66f;
         fakeCamera.CullingMask = GameLayers.OutsideMask;
-        fakeCamera.BackgroundColor = Sky;
+        fakeCamera.BackgroundColor = Palette.Sky;
+        fakeCamera.HorizonColor = Palette.SkyHaze;
         fakeCamera.Enabled = false;
 
         AnimController animController = root.AddComponent<AnimController>();

@@ -1,0 +1,237 @@
+using System.Numerics;
+using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
+using FiveSteps.Engine.UI;
+
+namespace FiveSteps.Game.Scenes;
+
+/// <summary>
+/// The HUD canvas of the game scene: the money counter and vibration switch at the top, the weapon selection panel
+/// waiting below the screen, the new-weapon offer, the two result panels, the tutorial hand and the coin flights
+/// over everything. Sprite names pick the desktop's painted art.
+/// </summary>
+public static class Hud
+{
+    /// <summary>The weapon pictures, by weapon number.</summary>
+    public static readonly string[] WeaponSpriteNames = ["Cucumber", "Fish", "Box", "Hummer", "Pan"];
+
+    /// <summary>The weapon names the slots show once owned, by weapon number.</summary>
+    public static readonly string[] WeaponTitles = ["Cucumber", "Fish", "Box", "Hammer", "Pan"];
+
+    /// <summary>Coins each weapon costs, by weapon number; the cucumber is owned from the start.</summary>
+    public static readonly int[] WeaponPrices = [0, 1000, 2000, 3500, 5000];
+
+    private const float SlotSpacing = 140f;
+    private static readonly Vector2 SlotSize = new(128f, 164f);
+    private static readonly Vector2 SelectPanelSize = new(730f, 196f);
+    private static readonly Vector2 Centre = new(0.5f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+
+    // Any name without a picture keyword is drawn as a rounded card; one sprite serves every card.
+    private static readonly Sprite RoundedCard = new("UI/Card", 96, 96);
+
+    private static readonly Color PanelShade = new(0.08f, 0.1f, 0.14f, 0.88f);
+    private static readonly Color SlotCard = Color.FromRgb(0xF3EEDD);
+    private static readonly Color Highlight = Color.FromRgb(0xFFD54A);
+    private static readonly Color ResultShade = new(0.02f, 0.03f, 0.05f, 0.72f);
+    private static readonly Color CardColor = Color.FromRgb(0x1F2A36);
+    private static readonly Color Gold = Color.FromRgb(0xFFD54A);
+    private static readonly Color Ink = Color.FromRgb(0x2A2F36);
+    private static readonly Color Muted = Color.FromRgb(0xB9C4CF);
+    private static readonly Color GoButton = Color.FromRgb(0x3DBE6E);
+    private static readonly Color RetryButton = Color.FromRgb(0xF08A3C);
+
+    public static void Build(World world, Camera radarCamera)
+    {
+        SceneObject hud = world.CreateObject("HUD");
+        hud.AddComponent<Canvas>();
+        hud.AddComponent<PointerRaycaster>();
+        UIManager ui = hud.AddComponent<UIManager>();
+        foreach (string name in WeaponSpriteNames) ui.weaponSpriteList.Add(new Sprite(name, 128, 128));
+
+        BuildVibrationSwitch(hud.Transform);
+        BuildSelectPanel(hud.Transform, ui);
+        BuildLosePanel(hud.Transform, ui);
+        BuildSuccessPanel(hud.Transform, ui);
+        BuildNewWeaponPanel(hud.Transform, ui);
+        // Over the panels' shades: the award counts up in plain sight, and an offer shows what the player has.
+        BuildMoneyCounter(hud.Transform, ui);
+        BuildHand(hud.Transform, ui, radarCamera);
+        ui.coinTweenPanel = CoinFlyParts.BuildPanel(hud.Transform, new Vector2(60f, 360f));
+    }
+
+    private static void BuildMoneyCounter(Transform hud, UIManager ui)
+    {
+        SceneObject bar = Card(hud, "MoneyBar", TopRight, new Vector2(250f, 84f), new Vector2(-145f, -62f), PanelShade);
+        bar.GetComponent<Image>()!.RaycastTarget = false;
+        SceneObject coin = Element(bar.Transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(68f), new Vector2(44f, 0f));
+        Image coinImage = coin.AddComponent<Image>();
+        coinImage.Sprite = CoinFlyParts.CoinSprite;
+        coinImage.RaycastTarget = false;
+        ui.bezierEnd = coin.Transform;
+        ui.moneyText = Label(bar.Transform, "MoneyText", "0", 44, Color.White, new Vector2(160f, 70f), new Vector2(34f, 0f));
+        ui.moneyText.Alignment = TextAlignment.MiddleRight;
+    }
+
+    private static void BuildVibrationSwitch(Transform hud)
+    {
+        SceneObject button = Element(hud, "VibrationButton", TopRight, new Vector2(84f), new Vector2(-62f, -164f));
+        button.AddComponent<Image>().Color = Color.White;
+        button.AddComponent<Button>();
+        VibratorBtnUI vibration = button.AddComponent<VibratorBtnUI>();
+        vibration.vibratorOnSprite = new Sprite("UI/VibrationOn", 96, 96);
+        vibration.vibratorOffSprite = new Sprite("UI/VibrationOff", 96, 96);
+    }
+
+    /// <summary>
+    /// Anchored to the bottom edge, so its hidden position lies below the screen on any screen height. Each slot is
+    /// a card (the tap target) holding the highlight, the picture, the owned weapon's name and the locked one's price.
+    /// </summary>
+    private static void BuildSelectPanel(Transform hud, UIManager ui)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        ui.selectPanel = Card(hud, "SelectPanel", bottom, SelectPanelSize, PlayerController.SelectPanelHidden, PanelShade);
+        for (int i = 0; i < WeaponSpriteNames.Length; i++)
+        {
+            string weapon = WeaponSpriteNames[i];
+            SceneObject slot = Card(ui.selectPanel.Transform, weapon + "Slot", Centre, SlotSize, new Vector2((i - 2) * SlotSpacing, 0f), SlotCard);
+            slot.AddComponent<Button>();
+
+            SceneObject area = Element(slot.Transform, "SelectArea", Centre, SlotSize + new Vector2(18f), Vector2.Zero);
+            Image ring = area.AddComponent<Image>();
+            ring.Sprite = new Sprite("UI/SelectFrame", 160, 196);
+            ring.Color = Highlight;
+            ring.RaycastTarget = false;
+            area.SetActive(false);
+            ui.selectAreaList.Add(area);
+
+            Image picture = Element(slot.Transform, "Picture", Centre, new Vector2(100f), new Vector2(0f, 20f)).AddComponent<Image>();
+
+            SceneObject title = Element(slot.Transform, "TileText", Centre, new Vector2(128f, 40f), new Vector2(0f, -58f));
+            Text name = title.AddComponent<Text>();
+            name.Content = WeaponTitles[i];
+            name.FontSize = 22;
+            name.Bold = true;
+            name.Color = Ink;
+            name.RaycastTarget = false;
+
+            SceneObject tag = Element(slot.Transform, "Money", Centre, new Vector2(116f, 36f), new Vector2(0f, -58f));
+            Image tagBack = tag.AddComponent<Image>();
+            tagBack.Sprite = new Sprite("UI/PriceTag", 116, 36);
+            tagBack.Color = Ink;
+            tagBack.RaycastTarget = false;
+            Image tagCoin = Element(tag.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(28f), new Vector2(20f, 0f)).AddComponent<Image>();
+            tagCoin.Sprite = CoinFlyParts.CoinSprite;
+            tagCoin.RaycastTarget = false;
+            Label(tag.Transform, "Price", "", 22, Gold, new Vector2(80f, 36f), new Vector2(14f, 0f));
+
+            WeaponButton button = slot.AddComponent<WeaponButton>();
+            button.weaponType = (WeaponButton.Weapon)i;
+            button.image = picture;
+            button.unlockImage = ui.weaponSpriteList[i];
+            button.lockImage = new Sprite(weapon + "_Locked", 128, 128);
+            button.tileText = title;
+            button.money = tag;
+            button.price = WeaponPrices[i];
+        }
+    }
+
+    private static void BuildLosePanel(Transform hud, UIManager ui)
+    {
+        ui.losePanel = Shade(hud, "LosePanel");
+        Label(ui.losePanel.Transform, "Title", "Spotted!", 76, Color.White, new Vector2(700f, 110f), new Vector2(0f, 150f));
+        Label(ui.losePanel.Transform, "Hint", "A guard saw you. Plan another route.", 32, Muted, new Vector2(700f, 60f), new Vector2(0f, 60f));
+        ui.againButton = ActionButton(ui.losePanel.Transform, "AgainButton", "Try again", RetryButton, new Vector2(0f, -120f));
+        ui.againButton.Object.AddComponent<AgainButton>();
+        ui.losePanel.SetActive(false);
+    }
+
+    private static void BuildSuccessPanel(Transform hud, UIManager ui)
+    {
+        ui.successPanel = Shade(hud, "SuccessPanel");
+        Label(ui.successPanel.Transform, "Title", "Level cleared", 76, Color.White, new Vector2(700f, 110f), new Vector2(0f, 170f));
+        SceneObject reward = Element(ui.successPanel.Transform, "Reward", Centre, new Vector2(320f, 96f), new Vector2(0f, 50f));
+        SceneObject coin = Element(reward.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(84f), new Vector2(50f, 0f));
+        Image coinImage = coin.AddComponent<Image>();
+        coinImage.Sprite = CoinFlyParts.CoinSprite;
+        coinImage.RaycastTarget = false;
+        ui.bezierStart = coin.Transform;
+        ui.levelMoneyText = Label(reward.Transform, "LevelMoney", "", 64, Gold, new Vector2(220f, 96f), new Vector2(40f, 0f));
+        ui.levelMoneyText.Alignment = TextAlignment.MiddleLeft;
+        ui.nextButton = ActionButton(ui.successPanel.Transform, "NextButton", "Next", GoButton, new Vector2(0f, -120f));
+        ui.nextButton.Object.AddComponent<NextButton>();
+        ui.successPanel.SetActive(false);
+    }
+
+    /// <summary>A shade over the whole screen, so the offer takes every tap while it is shown; the card sits on it.</summary>
+    private static void BuildNewWeaponPanel(Transform hud, UIManager ui)
+    {
+        ui.newWeaponPanel = Shade(hud, "NewWeaponPanel");
+        SceneObject card = Card(ui.newWeaponPanel.Transform, "Card", Centre, new Vector2(520f, 600f), new Vector2(0f, 20f), CardColor);
+        card.GetComponent<Image>()!.RaycastTarget = false;
+        Label(card.Transform, "Title", "New weapon!", 56, Gold, new Vector2(480f, 80f), new Vector2(0f, 220f));
+        SceneObject halo = Element(card.Transform, "Halo", Centre, new Vector2(300f), new Vector2(0f, 30f));
+        Image haloImage = halo.AddComponent<Image>();
+        haloImage.Sprite = new Sprite("UI/Round", 128, 128);
+        haloImage.Color = new Color(1f, 1f, 1f, 0.12f);
+        haloImage.RaycastTarget = false;
+        ui.newWeaponImage = Element(card.Transform, "NewWeaponImage", Centre, new Vector2(250f), new Vector2(0f, 30f)).AddComponent<Image>();
+        ui.newWeaponImage.RaycastTarget = false;
+        Button get = ActionButton(card.Transform, "GetButton", "Get", GoButton, new Vector2(0f, -210f));
+        get.Object.AddComponent<GetButton>();
+        ui.newWeaponPanel.SetActive(false);
+    }
+
+    /// <summary>The tutorial hand; it lets taps through to the radar and the slots beneath it.</summary>
+    private static void BuildHand(Transform hud, UIManager ui, Camera radarCamera)
+    {
+        ui.signMouse = Element(hud, "SignMouse", Centre, new Vector2(120f), Vector2.Zero);
+        // The fingertip, near the top left of the picture, is what points at the spot.
+        ui.signMouse.GetComponent<RectTransform>()!.Pivot = new Vector2(0.4f, 0.95f);
+        Image image = ui.signMouse.AddComponent<Image>();
+        image.RaycastTarget = false;
+        SignMouse sign = ui.signMouse.AddComponent<SignMouse>();
+        sign.mouseUpHandSprite = new Sprite("UI/HandUp", 128, 128);
+        sign.mouseDownHandSprite = new Sprite("UI/HandDown", 128, 128);
+        sign.radarCamera = radarCamera;
+        ui.signMouse.SetActive(false);
+    }
+
+    private static SceneObject Shade(Transform parent, string name)
+    {
+        SceneObject panel = SceneKit.UiElement(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero);
+        panel.AddComponent<Image>().Color = ResultShade;
+        return panel;
+    }
+
+    private static Button ActionButton(Transform parent, string name, string caption, Color color, Vector2 position)
+    {
+        SceneObject obj = Card(parent, name, Centre, new Vector2(340f, 112f), position, color);
+        Label(obj.Transform, "Caption", caption, 46, Color.White, new Vector2(320f, 100f), Vector2.Zero);
+        return obj.AddComponent<Button>();
+    }
+
+    /// <summary>A rounded card of one colour.</summary>
+    private static SceneObject Card(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color)
+    {
+        SceneObject obj = Element(parent, name, anchor, size, position);
+        Image image = obj.AddComponent<Image>();
+        image.Sprite = RoundedCard;
+        image.Color = color;
+        return obj;
+    }
+
+    private static SceneObject Element(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position) =>
+        SceneKit.UiElement(parent, name, anchor, anchor, size, position);
+
+    private static Text Label(Transform parent, string name, string content, int fontSize, Color color, Vector2 size, Vector2 position)
+    {
+        Text text = Element(parent, name, new Vector2(0.5f), size, position).AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Color = color;
+        text.RaycastTarget = false;
+        return text;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
+using FiveSteps.Engine.Tweening;
+using FiveSteps.Engine.UI;
+
+/// <summary>
+/// The tutorial hand of the first level. First it traces a short route on the radar, over and over, until the
+/// player draws a step; later it presses the first weapon slot until a weapon is chosen. Others show and hide its
+/// object; deactivating it ends whatever it was doing.
+/// </summary>
+[ExecutionOrder(500)]
+public sealed class SignMouse : Component
+{
+    /// <summary>Seconds of one press or release of the weapon slot.</summary>
+    public const float ClickSeconds = 0.5f;
+
+    /// <summary>Seconds of each of the traced route's three strokes.</summary>
+    public const float StrokeSeconds = 0.5f;
+
+    /// <summary>The grid cells the traced route passes, from the hero's start.</summary>
+    public static readonly Vector2[] TracedCells = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)];
+
+    /// <summary>The hand picture, on this object.</summary>
+    public Image Hand_Ima = null!;
+
+    /// <summary>The released hand.</summary>
+    public Sprite? mouseUpHandSprite;
+
+    /// <summary>The pressing hand.</summary>
+    public Sprite? mouseDownHandSprite;
+
+    /// <summary>The camera that shows the radar; it finds where the grid points appear on screen.</summary>
+    public Camera radarCamera = null!;
+
+    // The traced route as anchored positions on the canvas, computed once.
+    private readonly List<Vector3> signPaths = new();
+
+    protected override void OnCreate() =>
+        Hand_Ima = GetComponent<Image>() ?? throw new InvalidOperationException($"The tutorial hand '{Name}' has no image.");
+
+    protected override void OnStart()
+    {
+        Hand_Ima.Sprite = mouseUpHandSprite;
+        StartRoutine(Sign());
+    }
+
+    /// <summary>Finds where the traced cells show on the radar a second after the hand appears, then starts tracing.</summary>
+    public IEnumerator<Wait> Sign()
+    {
+        yield return Wait.Seconds(1f);
+        LevelInfo level = LevelManager.Instance!.levelInfo!;
+        foreach (Vector2 cell in TracedCells)
+        {
+            Vector2 anchored = TarvoToolKit.WorldToAnchorPos(level.MapPointAt(cell).Transform.Position, radarCamera);
+            signPaths.Add(new Vector3(anchored, 0f));
+        }
+        StartRoutine(SignMoveLoop());
+    }
+
+    /// <summary>
+    /// One pass of the traced route (2.5 seconds): a pause, the released hand at the start, then the pressed hand
+    /// stroking over the three steps. The pass starts again while the hand is shown.
+    /// </summary>
+    public IEnumerator<Wait> SignMoveLoop()
+    {
+        yield return Wait.Seconds(0.5f);
+        Hand_Ima.Color = Color.White;
+        Hand_Ima.Sprite = mouseUpHandSprite;
+        RectTransform rect = GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = new Vector2(signPaths[0].X, signPaths[0].Y);
+        yield return Wait.Seconds(0.5f);
+        Hand_Ima.Sprite = mouseDownHandSprite;
+        Transform.TweenLocalPosition(signPaths[1], StrokeSeconds).OnComplete(() =>
+            Transform.TweenLocalPosition(signPaths[2], StrokeSeconds).OnComplete(() =>
+                Transform.TweenLocalPosition(signPaths[3], StrokeSeconds).OnComplete(() =>
+                {
+                    if (Object.ActiveInHierarchy) StartRoutine(SignMoveLoop());
+                })));
+    }
+
+    /// <summary>Puts the hand on the first weapon slot and starts pressing it.</summary>
+    public void SignWeaponSelection()
+    {
+        Hand_Ima.Transform.Position = UIManager.Instance!.selectAreaList[0].Transform.Position;
+        StartRoutine(AutoClickMouse());
+    }
+
+    /// <summary>Swaps the released and pressed pictures every half second, for as long as the hand is shown.</summary>
+    public IEnumerator<Wait> AutoClickMouse()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(ClickSeconds);
+            Hand_Ima.Sprite = Hand_Ima.Sprite == mouseUpHandSprite ? mouseDownHandSprite : mouseUpHandSprite;
+        }
+    }
+}
