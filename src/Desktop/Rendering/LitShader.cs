@@ -14,6 +14,9 @@ public sealed class LitShader : IDisposable
 {
     public const int MaxLights = 4;
 
+    // Diffuse light is worked out per vertex: with one sun and smooth meshes it looks the same as per pixel, and on
+    // a software renderer every instruction in the fragment stage is paid for each of two million pixels. Only the
+    // radar's rim, which depends on the view angle across a flat plane, stays per pixel.
     private const string VertexCode = """
         #version 330
         in vec3 vertexPosition;
@@ -22,14 +25,28 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform int lightCount;
+        uniform vec3 lightDirections[4];
+        uniform vec3 lightColors[4];
+        uniform vec3 ambientColor;
+        uniform int shading;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
             fragColor = vertexColor;
+            vec3 light = vec3(1.0);
+            if (shading != 1)
+            {
+                light = ambientColor;
+                for (int i = 0; i < lightCount; i++) light += lightColors[i] * max(dot(n, -lightDirections[i]), 0.0);
+            }
+            fragLight = light;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,11 +56,8 @@ public sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
         uniform vec4 colDiffuse;
-        uniform int lightCount;
-        uniform vec3 lightDirections[4];
-        uniform vec3 lightColors[4];
-        uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform int shading;
         uniform float rimPower;
@@ -52,15 +66,11 @@ public sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            if (shading == 1) { finalColor = base; return; }
-            vec3 n = normalize(fragNormal);
-            vec3 light = ambientColor;
-            for (int i = 0; i < lightCount; i++) light += lightColors[i] * max(dot(n, -lightDirections[i]), 0.0);
-            vec3 colour = base.rgb * light;
+            vec3 colour = base.rgb * fragLight;
             if (shading == 2)
             {
                 vec3 toEye = normalize(viewPosition - fragPosition);
-                colour += rimColor * pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), max(rimPower, 0.0001));
+                colour += rimColor * pow(1.0 - clamp(dot(normalize(fragNormal), toEye), 0.0, 1.0), max(rimPower, 0.0001));
             }
             finalColor = vec4(colour, base.a);
         }

@@ -31,6 +31,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly VignetteOverlay _vignette;
     private readonly UiRenderer _ui;
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new(64);
+    private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new(512);
     private Vector3[] _points = new Vector3[64];
     private Vector3[] _left = new Vector3[64];
     private Vector3[] _right = new Vector3[64];
@@ -138,9 +139,16 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
-    /// <summary>Fills the viewport from <paramref name="top"/> down to <paramref name="bottom"/>, in clip space so no matrix matters.</summary>
-    private static void FillGradient(RaylibColor top, RaylibColor bottom)
+    /// <summary>
+    /// Paints the sky from <paramref name="top"/> at the top of the viewport down to <paramref name="horizon"/> at
+    /// the horizon, in clip space so no matrix matters. Below the horizon the clear colour (the horizon's) is left,
+    /// as the ground covers it: a full-screen layer is a whole frame's worth of pixels on a software renderer.
+    /// </summary>
+    private static void FillSky(EngineCamera camera, RaylibColor top, RaylibColor horizon)
     {
+        float bottom = HorizonHeight(camera);
+        if (bottom >= 1f) return;
+        bottom = MathF.Max(bottom, -1f);
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -151,9 +159,9 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
         Rlgl.Vertex2f(-1f, 1f);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
-        Rlgl.Vertex2f(-1f, -1f);
-        Rlgl.Vertex2f(1f, -1f);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, horizon.A);
+        Rlgl.Vertex2f(-1f, bottom);
+        Rlgl.Vertex2f(1f, bottom);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
         Rlgl.Vertex2f(1f, 1f);
         Rlgl.End();
@@ -164,6 +172,17 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
+    /// <summary>Clip-space height (-1 bottom, 1 top) at which the camera sees the horizon straight ahead.</summary>
+    private static float HorizonHeight(EngineCamera camera)
+    {
+        Vector3 forward = camera.Transform.Forward;
+        var level = new Vector3(forward.X, 0f, forward.Z);
+        if (level.LengthSquared() < 1e-8f) return forward.Y < 0f ? 1f : -1f;
+        Vector3 far = camera.Transform.Position + Vector3.Normalize(level) * camera.FarClip * 0.5f;
+        Vector4 clip = Vector4.Transform(new Vector4(far, 1f), camera.ViewProjectionMatrix);
+        return clip.W > 0f ? clip.Y / clip.W : 1f;
+    }
+
     private static void Clear(EngineCamera camera, int x, int y, int w, int h)
     {
         if (camera.ClearMode == CameraClearMode.Nothing) return;
@@ -171,10 +190,11 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.Scissor(x, y, w, h);
         if (camera.ClearMode == CameraClearMode.SolidColor)
         {
-            RaylibColor c = camera.BackgroundColor.ToRaylib();
+            RaylibColor sky = camera.BackgroundColor.ToRaylib();
+            RaylibColor c = camera.HorizonColor is { } horizon ? horizon.ToRaylib() : sky;
             Rlgl.ClearColor(c.R, c.G, c.B, c.A);
             Rlgl.ClearScreenBuffers();
-            if (camera.HorizonColor is { } horizon) FillGradient(c, horizon.ToRaylib());
+            if (camera.HorizonColor is not null) FillSky(camera, sky, c);
         }
         else
         {
@@ -189,24 +209,31 @@ public sealed class WorldRenderer : IDisposable
     private void DrawOpaqueMeshes(EngineCamera camera, RenderRegistry registry, Vector3 eye)
     {
         _transparent.Clear();
+        _opaque.Clear();
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         foreach (MeshRenderer renderer in registry.MeshRenderers)
         {
             if (renderer.Mesh is not { VertexCount: > 0 } mesh || !camera.Draws(renderer.Object)) continue;
-            if (!frustum.MayShow(mesh.Bounds, renderer.Transform.LocalToWorldMatrix)) continue;
+            Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
+            if (!frustum.MayShow(mesh.Bounds, world)) continue;
             if (renderer.Material.Color.A < 0.999f)
             {
                 _transparent.Add((Vector3.DistanceSquared(renderer.Transform.Position, eye), renderer));
                 continue;
             }
-            DrawMesh(renderer);
+            _opaque.Add((Vector3.DistanceSquared(Vector3.Transform(mesh.Bounds.Center, world), eye), renderer));
         }
+        // Nearest first: the depth test then rejects hidden pixels before they are shaded, which is most of a
+        // frame's cost on a software renderer.
+        _opaque.Sort(NearestFirst);
+        foreach ((float _, MeshRenderer renderer) in _opaque) DrawMesh(renderer);
+        _opaque.Clear();
     }
 
     private void DrawTransparentMeshes()
     {
         if (_transparent.Count == 0) return;
-        _transparent.Sort(FarthestFirst.Instance);
+        _transparent.Sort(FarthestFirst);
         foreach ((float _, MeshRenderer renderer) in _transparent) DrawMesh(renderer);
         _transparent.Clear();
     }
@@ -298,11 +325,8 @@ public sealed class WorldRenderer : IDisposable
         _along = new float[size];
     }
 
-    private sealed class FarthestFirst : IComparer<(float Distance, MeshRenderer Renderer)>
-    {
-        public static readonly FarthestFirst Instance = new();
+    // Comparison delegates made once: sorting through an IComparer would wrap it in a new delegate every call.
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
-        public int Compare((float Distance, MeshRenderer Renderer) a, (float Distance, MeshRenderer Renderer) b) =>
-            b.Distance.CompareTo(a.Distance);
-    }
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 }

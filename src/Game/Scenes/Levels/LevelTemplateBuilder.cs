@@ -19,6 +19,9 @@ public static class LevelTemplateBuilder
     public const float LedgeHeight = 0.45f;
     public const float WallThickness = 0.3f;
 
+    // Part of a cell's side its paving tile covers; the rest is grout.
+    private const float TileShare = 0.88f;
+
     public static Template Build(LevelData data) => new(data.Name, world => BuildLevel(world, data));
 
     /// <summary>World position of a cell's waypoint; the grid is centred on the origin.</summary>
@@ -41,11 +44,15 @@ public static class LevelTemplateBuilder
         return root;
     }
 
+    /// <summary>
+    /// The courtyard: a paving tile per cell with grout strips between them. The floor object carries the waypoints,
+    /// measured from its plane, which is not drawn: no pixel of the courtyard is drawn twice.
+    /// </summary>
     private static List<PointContainer> BuildWorldGrid(Transform root, int n)
     {
         SceneObject floor = SceneKit.Child(root, "Floor", Vector3.Zero);
         floor.Transform.LocalScale = new Vector3(n, 1f, n);
-        SceneKit.Show(floor, Meshes.CellPlane, Palette.Lit(Palette.Floor));
+        SceneKit.Show(floor, Meshes.CellPlane, Palette.Lit(Palette.Floor)).Enabled = false;
         PointGenerator generator = floor.AddComponent<PointGenerator>();
         generator.Create();
 
@@ -54,9 +61,20 @@ public static class LevelTemplateBuilder
         {
             for (int y = 0; y < n; y++)
             {
-                SceneKit.Shape(root, $"Tile {x},{y}", Meshes.CellPlane, tile, CellPosition(n, x, y) + new Vector3(0f, 0.01f, 0f),
-                    localScale: new Vector3(0.88f, 1f, 0.88f));
+                SceneKit.Shape(root, $"Tile {x},{y}", Meshes.CellPlane, tile, CellPosition(n, x, y),
+                    localScale: new Vector3(TileShare, 1f, TileShare));
             }
+        }
+
+        // Strips along both axes on every cell border; each plane mesh is a cell (2 m) a side.
+        var grout = Palette.Lit(Palette.Floor);
+        float half = n * CellSpacing * 0.5f;
+        float strip = (1f - TileShare) * 0.5f;
+        for (int i = 0; i <= n; i++)
+        {
+            float at = -half + i * CellSpacing;
+            SceneKit.Shape(root, $"Grout x{i}", Meshes.CellPlane, grout, new Vector3(0f, 0f, at), localScale: new Vector3(n, 1f, strip));
+            SceneKit.Shape(root, $"Grout z{i}", Meshes.CellPlane, grout, new Vector3(at, 0f, 0f), localScale: new Vector3(strip, 1f, n));
         }
         return generator.containersTransList.Select(t => t.Object.GetComponent<PointContainer>()!).ToList();
     }

@@ -15,6 +15,7 @@ public static class Surroundings
     private const float HedgeDepth = 1.1f;
     private const float TreeGap = 7f;
     private const float TreeSpacing = 5.5f;
+    private const float LawnReach = 60f;
 
     private static readonly Color Lawn = Color.FromRgb(0x8FBF77);
     private static readonly Color Curb = Color.FromRgb(0xBBA98C);
@@ -27,9 +28,8 @@ public static class Surroundings
     {
         SceneObject park = SceneKit.Child(root, "Surroundings", Vector3.Zero);
         Transform t = park.Transform;
-        SceneKit.Shape(t, "Lawn", Meshes.CellPlane, Palette.Lit(Lawn), new Vector3(0f, -0.02f, 0f), localScale: new Vector3(60f, 1f, 60f));
-
         float half = size * CellSize * 0.5f;
+        LawnAround(t, half);
         Ring(t, "Curb", half + 0.15f, 0.3f, 0.12f, Curb);
         Ring(t, "Hedge", half + HedgeGap, HedgeDepth, HedgeHeight, Hedge);
 
@@ -50,6 +50,23 @@ public static class Surroundings
                 Tree(t, $"Tree {side}.{i}", at, 0.85f + 0.3f * ((side * 7 + i * 3) % 4) / 3f);
             }
         }
+    }
+
+    /// <summary>
+    /// Lawn out to the horizon in four pieces around the courtyard, none of it under the floor: pixels drawn twice
+    /// cost twice on a software renderer.
+    /// </summary>
+    private static void LawnAround(Transform parent, float half)
+    {
+        const float reach = LawnReach;
+        var material = Palette.Lit(Lawn);
+        float width = reach - half;
+        float middle = (reach + half) * 0.5f;
+        // Two long pieces across the whole width, two short ones between them; each plane mesh is 2 m a side.
+        SceneKit.Shape(parent, "Lawn 0", Meshes.CellPlane, material, new Vector3(0f, -0.02f, middle), localScale: new Vector3(reach, 1f, width * 0.5f));
+        SceneKit.Shape(parent, "Lawn 1", Meshes.CellPlane, material, new Vector3(0f, -0.02f, -middle), localScale: new Vector3(reach, 1f, width * 0.5f));
+        SceneKit.Shape(parent, "Lawn 2", Meshes.CellPlane, material, new Vector3(middle, -0.02f, 0f), localScale: new Vector3(width * 0.5f, 1f, half));
+        SceneKit.Shape(parent, "Lawn 3", Meshes.CellPlane, material, new Vector3(-middle, -0.02f, 0f), localScale: new Vector3(width * 0.5f, 1f, half));
     }
 
     /// <summary>Four straight pieces around the courtyard, <paramref name="halfSize"/> from its centre to their middle line.</summary>
