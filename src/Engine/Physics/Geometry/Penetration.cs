@@ -57,35 +57,83 @@ public static class Penetration
         }
 
         Vector3 a = box.ToLocal(capsule.A);
-        Vector3 b = box.ToLocal(capsule.B);
+        Vector3 d = box.ToLocal(capsule.B) - a;
         Vector3 half = box.HalfExtents;
         float best = float.PositiveInfinity;
         Vector3 normal = Vector3.UnitY;
         float deepest = 0.5f;
         for (int axis = 0; axis < 3; axis++)
         {
-            // Out through the positive face, every point of the capsule must clear it: the lower end leads.
-            float up = half[axis] + radius - MathF.Min(a[axis], b[axis]);
+            // Only the piece of the segment over the face matters: what lies beyond the box's sides does not
+            // have to clear the face.
+            if (!OverFace(a, d, half, axis, out float t0, out float t1))
+            {
+                continue;
+            }
+
+            float v0 = a[axis] + (d[axis] * t0);
+            float v1 = a[axis] + (d[axis] * t1);
+            float up = half[axis] + radius - MathF.Min(v0, v1);
             if (up < best)
             {
                 best = up;
                 normal = Vector3.Zero;
                 normal[axis] = 1f;
-                deepest = a[axis] < b[axis] ? 0f : a[axis] > b[axis] ? 1f : 0.5f;
+                deepest = v0 < v1 ? t0 : v1 < v0 ? t1 : (t0 + t1) * 0.5f;
             }
 
-            float down = half[axis] + radius + MathF.Max(a[axis], b[axis]);
+            float down = half[axis] + radius + MathF.Max(v0, v1);
             if (down < best)
             {
                 best = down;
                 normal = Vector3.Zero;
                 normal[axis] = -1f;
-                deepest = a[axis] > b[axis] ? 0f : a[axis] < b[axis] ? 1f : 0.5f;
+                deepest = v0 > v1 ? t0 : v1 > v0 ? t1 : (t0 + t1) * 0.5f;
             }
         }
 
         separation = new Separation(Vector3.Transform(normal, box.Rotation), best, deepest);
         return true;
+    }
+
+    /// <summary>
+    /// The part [<paramref name="t0"/>, <paramref name="t1"/>] of the segment from <paramref name="a"/> along
+    /// <paramref name="d"/> (box space) that lies within the box's extent on the two axes other than
+    /// <paramref name="axis"/>; false if none does.
+    /// </summary>
+    private static bool OverFace(Vector3 a, Vector3 d, Vector3 half, int axis, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = 1f;
+        for (int other = 0; other < 3; other++)
+        {
+            if (other == axis)
+            {
+                continue;
+            }
+
+            if (MathF.Abs(d[other]) < Epsilon)
+            {
+                if (MathF.Abs(a[other]) > half[other])
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            float enter = (-half[other] - a[other]) / d[other];
+            float leave = (half[other] - a[other]) / d[other];
+            if (enter > leave)
+            {
+                (enter, leave) = (leave, enter);
+            }
+
+            t0 = MathF.Max(t0, enter);
+            t1 = MathF.Min(t1, leave);
+        }
+
+        return t0 <= t1;
     }
 
     /// <summary>
