@@ -29,14 +29,22 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes, Escape, the end of <see cref="HostOptions.Seconds"/> or the screenshot; returns the exit code.</summary>
     public int Run()
     {
-        if (DisplayCheck.WhyNoWindow() is { } reason)
+        if (DisplayCheck.WhyNoWindow(out nint display) is { } reason)
         {
             Console.Error.WriteLine($"fivesteps: cannot open a window ({reason}); --headless runs without one");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
+        }
+        finally
+        {
+            // Once the window has its own connection, the display cannot reset under it.
+            DisplayCheck.Release(display);
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("fivesteps: could not open a window; --headless runs without one");

@@ -189,9 +189,11 @@ public sealed class WorldRenderer : IDisposable
     private void DrawOpaqueMeshes(EngineCamera camera, RenderRegistry registry, Vector3 eye)
     {
         _transparent.Clear();
+        var frustum = new Frustum(camera.ViewProjectionMatrix);
         foreach (MeshRenderer renderer in registry.MeshRenderers)
         {
-            if (renderer.Mesh is not { VertexCount: > 0 } || !camera.Draws(renderer.Object)) continue;
+            if (renderer.Mesh is not { VertexCount: > 0 } mesh || !camera.Draws(renderer.Object)) continue;
+            if (!frustum.MayShow(mesh.Bounds, renderer.Transform.LocalToWorldMatrix)) continue;
             if (renderer.Material.Color.A < 0.999f)
             {
                 _transparent.Add((Vector3.DistanceSquared(renderer.Transform.Position, eye), renderer));

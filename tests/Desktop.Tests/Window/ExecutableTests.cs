@@ -44,7 +44,7 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(code == 0, $"exit code {code}: {error}");
     }
 
-    [WindowFact(OutOfProcess = true)]
+    [WindowFact]
     public void AScreenshotRunOfTheGameWritesTheWindowAndExitsCleanly()
     {
         string shot = Path.Combine(_folder, "game.png");

@@ -43,7 +43,10 @@ public static partial class VirtualDisplay
                 UseShellExecute = false,
             };
             // -displayfd: the server takes the first free display number and writes it to our pipe once it listens.
-            foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-nocursor" })
+            // -noreset: by default the server resets whenever its last client leaves, which happens between any two
+            // window tests; a window opened during the reset finds no display, and raylib then goes on to call the
+            // previous window's unloaded GL functions and takes the test host down.
+            foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-nocursor", "-noreset" })
                 start.ArgumentList.Add(arg);
             Process server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
             server.ErrorDataReceived += static (_, _) => { };
@@ -59,9 +62,6 @@ public static partial class VirtualDisplay
             // The native window library reads the C environment, which Environment.SetEnvironmentVariable leaves alone.
             Environment.SetEnvironmentVariable("DISPLAY", _display);
             if (SetEnv("DISPLAY", _display, 1) != 0) throw new InvalidOperationException("Could not set DISPLAY.");
-            // Software GL renders on worker threads that have crashed the test host when windows open and close in
-            // quick succession under load; one thread is plenty for the tests' small windows.
-            if (SetEnv("LP_NUM_THREADS", "0", 1) != 0) throw new InvalidOperationException("Could not set LP_NUM_THREADS.");
             AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop();
             return _display;
         }

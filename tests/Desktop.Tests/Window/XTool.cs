@@ -10,22 +10,31 @@ public static class XTool
     /// <summary>Runs xdotool commands after finding the host's window by its title; "%1" in them stands for the window.</summary>
     public static void Run(params string[] args)
     {
+        (int code, string error) = Start(args);
+        if (code != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
+    }
+
+    /// <summary>Like <see cref="Run"/>, but false instead of an exception, such as when the window is not there (yet).</summary>
+    public static bool TryRun(params string[] args) => Start(args).Code == 0;
+
+    /// <summary>Lets go of the keys and button the tests press, whether or not the window is still there.</summary>
+    public static void ReleaseAll()
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (string arg in new[] { "keyup", "Escape", "keyup", "p", "keyup", "x", "mouseup", "1" }) start.ArgumentList.Add(arg);
+        using Process? process = Process.Start(start);
+        process?.StandardError.ReadToEnd();
+        process?.WaitForExit();
+    }
+
+    private static (int Code, string Error) Start(string[] args)
+    {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
         foreach (string arg in new[] { "search", "--name", "^" + DesktopHost.Title + "$" }) start.ArgumentList.Add(arg);
         foreach (string arg in args) start.ArgumentList.Add(arg);
         using Process process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
         string error = process.StandardError.ReadToEnd();
         process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
-    }
-
-    /// <summary>Lets go of the key and button the tests press, whether or not the window is still there.</summary>
-    public static void ReleaseAll()
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (string arg in new[] { "keyup", "Escape", "mouseup", "1" }) start.ArgumentList.Add(arg);
-        using Process? process = Process.Start(start);
-        process?.StandardError.ReadToEnd();
-        process?.WaitForExit();
+        return (process.ExitCode, error);
     }
 }

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Numerics;
+using PixelColour = Raylib_cs.Color;
+
+namespace FiveSteps.Desktop.Tests.Window;
+
+/// <summary>
+/// The built program played with the real mouse: a route drawn on the radar, then walked. The pictures come from
+/// the game's own capture key (P freezes the game and saves the screen; X lets it run again), so the test sees
+/// exactly what the window showed at that moment.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class MouseRouteTests : IDisposable
+{
+    private const int Width = HostOptions.DefaultWindowWidth;
+    private const int Height = HostOptions.DefaultWindowHeight;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "fivesteps-mouse-" + Guid.NewGuid().ToString("N"));
+    private readonly HashSet<string> _captures = new(StringComparer.Ordinal);
+
+    public MouseRouteTests(DisplayFixture display) => _ = display;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void ARouteDrawnWithTheMouseShowsOnTheRadarAndTheHeroWalksIt()
+    {
+        // Level 1: the hero starts on (0, 0) with a patrol far up the grid; the bottom row is free to walk.
+        (int X, int Y)[] route = [(0, 0), (1, 0), (2, 0)];
+        RadarGeometry radar = RadarGeometry.Measure(level: 1, Width, Height);
+        using Process game = StartGame("--level", "1", "--seed", "1", "--data-dir", _folder);
+        try
+        {
+            // Focusing fails until the window is mapped, which is a while after it has a name.
+            WaitFor(() => XTool.TryRun("windowfocus", "--sync", "%1"), "the game's window");
+            // The capture key belongs to the game scene, so the first picture also says the loading scene is over.
+            Picture start = Capture(game);
+            Resume();
+            Thread.Sleep(TimeSpan.FromSeconds(radar.SecondsToDrawing + 0.5f));
+
+            Vector2 first = radar.WindowPixel(route[0].X, route[0].Y);
+            XTool.Run("mousemove", "--window", "%1", Px(first.X), Px(first.Y), "mousedown", "1");
+            foreach ((int x, int y) in route.Skip(1))
+            {
+                Thread.Sleep(250);
+                Vector2 at = radar.WindowPixel(x, y);
+                XTool.Run("mousemove", "--window", "%1", Px(at.X), Px(at.Y));
+            }
+            Thread.Sleep(250);
+            Picture held = Capture(game);
+            Resume();
+            XTool.Run("mouseup", "1");
+            // Half a second until the radar leaves, a second to reach the corner: by then the hero is on his way.
+            Thread.Sleep(1800);
+            Picture walking = Capture(game);
+            Resume();
+            XTool.Run("windowfocus", "--sync", "%1", "keydown", "Escape");
+            Assert.True(game.WaitForExit(30_000), "the game did not quit on Escape");
+            Assert.Equal(0, game.ExitCode);
+
+            for (int leg = 0; leg + 1 < route.Length; leg++)
+            {
+                Vector2 from = radar.WindowPixel(route[leg].X, route[leg].Y);
+                Vector2 to = radar.WindowPixel(route[leg + 1].X, route[leg + 1].Y);
+                foreach (float t in new[] { 0.25f, 0.5f, 0.75f })
+                {
+                    Vector2 p = Vector2.Lerp(from, to, t);
+                    Assert.True(held.Count(IsRoute, (int)p.X - 4, (int)p.Y - 4, 9, 9) > 0,
+                        $"no route line at {p} on the way from {route[leg]} to {route[leg + 1]} while the mouse is held");
+                    Assert.True(start.Count(IsRoute, (int)p.X - 4, (int)p.Y - 4, 9, 9) == 0, $"route colour at {p} before drawing");
+                }
+            }
+
+            // The radar fills the lower part while drawing and sits small in the top-left corner during the walk.
+            int lowerHeld = held.Count(IsRadar, 0, Height / 2, Width, Height / 2);
+            int lowerWalking = walking.Count(IsRadar, 0, Height / 2, Width, Height / 2);
+            int cornerWalking = walking.Count(IsRadar, 0, 0, Width / 2, Height / 3);
+            Assert.True(lowerHeld > Width * Height / 8, $"only {lowerHeld} radar pixels in the lower half while drawing");
+            Assert.True(lowerWalking < lowerHeld / 10, $"{lowerWalking} radar pixels still in the lower half during the walk (drawing: {lowerHeld})");
+            Assert.True(cornerWalking > 2000, $"only {cornerWalking} radar pixels in the top-left corner during the walk");
+            Assert.Equal(0, walking.Count(IsRoute, 0, Height / 2, Width, Height / 2));
+
+            // The hero's own view has turned to the route and moved along it: the world between the radar's two
+            // places looks different.
+            int band = Height * 3 / 10;
+            int changed = Changed(held, walking, 0, Height / 5, Width, band);
+            Assert.True(changed > Width * band / 20, $"only {changed} of {Width * band} pixels of the hero's view changed during the walk");
+        }
+        finally
+        {
+            XTool.ReleaseAll();
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
+    private static string Px(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static bool IsRoute(PixelColour c) => c.R > 215 && c.G is > 170 and < 240 && c.B < 130;
+
+    private static bool IsRadar(PixelColour c) => c.R < 60 && c.G is > 40 and < 130 && c.B is > 40 and < 130 && c.G > c.R + 25;
+
+    private static int Changed(Picture a, Picture b, int x0, int y0, int width, int height)
+    {
+        int changed = 0;
+        for (int y = y0; y < y0 + height; y++)
+        {
+            for (int x = x0; x < x0 + width; x++)
+            {
+                PixelColour p = a.At(x, y), q = b.At(x, y);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 40) changed++;
+            }
+        }
+        return changed;
+    }
+
+    /// <summary>Presses the capture key until the game has written a new picture, which leaves the game frozen.</summary>
+    private Picture Capture(Process game)
+    {
+        string path = WaitFor(() =>
+        {
+            Assert.False(game.HasExited, $"the game quit early with exit code {(game.HasExited ? game.ExitCode : 0)}");
+            // Held for some frames: a press and release inside one frame would go unseen.
+            XTool.Run("windowfocus", "--sync", "%1", "keydown", "p");
+            Thread.Sleep(60);
+            XTool.Run("keyup", "p");
+            for (int i = 0; i < 10; i++)
+            {
+                if (NewCapture() is { } found) return found;
+                Thread.Sleep(30);
+            }
+            return null;
+        }, "a picture from the capture key");
+        // The file appears before raylib has finished writing it.
+        Picture picture = WaitFor(() => TryLoad(path), "a complete picture in " + path);
+        // $FIVESTEPS_TEST_SHOTS, when set, keeps the pictures for a person to look at.
+        string? keep = Environment.GetEnvironmentVariable("FIVESTEPS_TEST_SHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, $"mouse-route-{_captures.Count}.png"), overwrite: true);
+        }
+        return picture;
+    }
+
+    /// <summary>Lets the frozen game run again.</summary>
+    private static void Resume()
+    {
+        XTool.Run("windowfocus", "--sync", "%1", "keydown", "x");
+        Thread.Sleep(100);
+        XTool.Run("keyup", "x");
+    }
+
+    private string? NewCapture()
+    {
+        if (!Directory.Exists(_folder)) return null;
+        foreach (string file in Directory.EnumerateFiles(_folder, "*.png", SearchOption.AllDirectories))
+        {
+            if (_captures.Add(file)) return file;
+        }
+        return null;
+    }
+
+    private static Picture? TryLoad(string path)
+    {
+        try
+        {
+            Picture picture = Picture.Load(path);
+            return picture.Width == Width && picture.Height == Height ? picture : null;
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    private static T WaitFor<T>(Func<T?> attempt, string what) where T : class
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Patience)
+        {
+            if (attempt() is { } result) return result;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"Waited {Patience.TotalSeconds} s for {what}.");
+    }
+
+    private static void WaitFor(Func<bool> condition, string what) =>
+        WaitFor(() => condition() ? "" : null, what);
+
+    private static Process StartGame(params string[] args)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "fivesteps.exe" : "fivesteps");
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        Process process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
+        process.OutputDataReceived += static (_, _) => { };
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+}

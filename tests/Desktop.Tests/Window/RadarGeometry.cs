@@ -1,0 +1,72 @@
+using System.Numerics;
+using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
+using FiveSteps.Game.Scenes;
+
+namespace FiveSteps.Desktop.Tests.Window;
+
+/// <summary>
+/// Where the radar shows each grid cell of a level on a screen of a given size, and how long the game scene takes
+/// to open drawing: read from the real game scene played headless, so tests aim the real mouse without fixed pixels.
+/// </summary>
+public sealed class RadarGeometry
+{
+    private readonly Vector2[,] _cells;
+
+    private RadarGeometry(Vector2[,] cells, float secondsToDrawing)
+    {
+        _cells = cells;
+        SecondsToDrawing = secondsToDrawing;
+    }
+
+    /// <summary>Game time from the game scene's start until the player may draw.</summary>
+    public float SecondsToDrawing { get; }
+
+    /// <summary>The window pixel (origin top-left, as the mouse and the pictures count) at which cell (x, y) shows.</summary>
+    public Vector2 WindowPixel(int x, int y) => _cells[x, y];
+
+    public static RadarGeometry Measure(int level, int screenWidth, int screenHeight)
+    {
+        const float frame = 1f / 60f;
+        string data = Directory.CreateTempSubdirectory("fivesteps-radar-").FullName;
+        try
+        {
+            World world = GameSetup.CreateWorld(
+                new WorldOptions { Storage = StoragePaths.ForUser("FiveSteps", data), RandomSeed = 1, LogToConsole = false },
+                new GameSettings { StartLevel = level });
+            world.Device.ScreenWidth = screenWidth;
+            world.Device.ScreenHeight = screenHeight;
+            world.LoadScene(GameScene.Index);
+            double start = world.Time.Now;
+            world.Step(frame);
+            while (!DrawingOpen())
+            {
+                if (world.Time.Now - start > 20) throw new TimeoutException("The headless game scene never opened drawing.");
+                world.Step(frame);
+            }
+            float seconds = (float)(world.Time.Now - start);
+
+            LevelInfo info = LevelManager.Instance!.levelInfo!;
+            Camera radar = DrawLine.Instance!.radarCamera;
+            int size = info.mapPointsList.Count;
+            var cells = new Vector2[size, size];
+            for (int x = 0; x < size; x++)
+            {
+                for (int y = 0; y < size; y++)
+                {
+                    Vector3 p = radar.WorldToScreenPoint(info.mapPointsList[x].mapPoints[y].Transform.Position);
+                    cells[x, y] = new Vector2(p.X, screenHeight - p.Y);
+                }
+            }
+            return new RadarGeometry(cells, seconds);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static bool DrawingOpen() =>
+        DrawLine.Instance is { isLineCompleted: false, isLittleMap: false, currentPointArr: not null }
+        && GameManager.Instance is { isEnemyMove: false };
+}
