@@ -92,6 +92,13 @@ public static class Penetration
             }
         }
 
+        // Rounding can put a segment that only grazes an edge over no face at all; it has nothing to leave.
+        if (float.IsPositiveInfinity(best))
+        {
+            separation = default;
+            return false;
+        }
+
         separation = new Separation(Vector3.Transform(normal, box.Rotation), best, deepest);
         return true;
     }
