@@ -21,10 +21,14 @@ namespace FiveSteps.Engine.Animation;
 /// hold the joint's angle with a strength set by <see cref="MuscleWeight"/>; pins pull every point towards where
 /// it was when the fall began with a strength set by <see cref="PinWeight"/>. The points fall under the physics
 /// world's gravity onto its floor (each limb kept its thickness above it), with friction, and damp out; a limb's
-/// spin about its own axis is damped hard, as nothing else would stop it. Each fixed step places the parts from
-/// their points: the origin gives the position, the frame of origin, tip and a surface point the rotation. A
-/// body that has stayed still for a moment is no longer simulated until something pushes it again. The body
-/// meets only the floor: not walls, props, other bodies or itself.
+/// spin about its own axis is damped hard, as nothing else would stop it. Each limb, the capsule from its origin
+/// to its tip as thick as its radius, is kept out of the colliders that block bodies
+/// (<see cref="PhysicsWorld.Blocks"/>: walls, props, kinematic bodies), with friction too, except the figure's
+/// own: those on the object that holds both this component and the parts, below it or above it (the figure's
+/// root collider, which the standing body is inside, and what its hands hold). Each fixed step places the parts
+/// from their points: the origin gives the position, the frame of origin, tip and a surface point the rotation.
+/// A body that has stayed still for a moment is no longer simulated until something pushes it again. The body
+/// does not meet other bodies or itself.
 /// </para>
 /// <para>
 /// Dying drops the pin weight to 0 at once, fades the muscle weight down to <see cref="DeadMuscleWeight"/> over
@@ -47,6 +51,7 @@ public sealed partial class ActiveRagdoll : Component
     private readonly List<Rigidbody> _bodies = new();
     private readonly RagdollSolver _solver = new();
     private int[] _order = [];
+    private Transform? _figure;
 
     private RagdollState _state;
     private RagdollMode _mode;
@@ -212,6 +217,7 @@ public sealed partial class ActiveRagdoll : Component
             return;
         }
 
+        GatherObstacles(dt);
         _solver.Step(dt, World.Physics.Gravity, World.Physics.FloorHeight, _pinWeight, _muscleWeight);
         DampRoll();
         PlaceParts();
@@ -273,6 +279,7 @@ public sealed partial class ActiveRagdoll : Component
             body.AngularVelocity = Vector3.Zero;
             body.UseGravity = false;
             body.IsKinematic = false;
+            body.IsMovedByRagdoll = true;
         }
         _stillFor = 0f;
         IsResting = false;
@@ -285,6 +292,7 @@ public sealed partial class ActiveRagdoll : Component
         {
             Rigidbody body = p.Body;
             body.IsKinematic = true;
+            body.IsMovedByRagdoll = false;
             body.UseGravity = p.UsedGravity;
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;

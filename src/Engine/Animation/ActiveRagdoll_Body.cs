@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine.Physics;
+using FiveSteps.Engine.Physics.Geometry;
 
 namespace FiveSteps.Engine.Animation;
 
@@ -41,6 +42,7 @@ public sealed partial class ActiveRagdoll
             {
                 for (int b = a + 1; b < PointsPerPart; b++) _solver.AddLink(p.FirstPoint + a, p.FirstPoint + b, muscle: false);
             }
+            _solver.AddLimb(p.FirstPoint, p.FirstPoint + 1, p.Radius);
             p.StartRotation = rotation;
             p.StartFrameInverse = Quaternion.Inverse(PointFrame(p));
         }
@@ -59,10 +61,51 @@ public sealed partial class ActiveRagdoll
             _solver.AddLink(own + 2, parent + 1, muscle: true);
         }
 
+        _figure = FigureRoot();
         if (_order.Length != _parts.Count) _order = new int[_parts.Count];
         for (int i = 0; i < _order.Length; i++) _order[i] = i;
         // Parents are placed before their children, whose world pose would otherwise move with them.
         Array.Sort(_order, (a, b) => Depth(_parts[a]).CompareTo(Depth(_parts[b])));
+    }
+
+    /// <summary>
+    /// Hands the solver the blocking colliders the body may reach in a step of <paramref name="dt"/>: those within
+    /// its thickest limb and a point's top speed of its points, less the figure's own.
+    /// </summary>
+    private void GatherObstacles(float dt)
+    {
+        _solver.ClearObstacles();
+        Aabb reach = _solver.Bounds(_solver.MaxRadius + _solver.MaxSpeed * dt);
+        IReadOnlyList<Collider> colliders = World.Physics.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider collider = colliders[i];
+            if (collider.IsTrigger) continue;
+            SolidShape shape = collider.WorldShape;
+            if (!reach.Overlaps(shape.Bounds) || !PhysicsWorld.Blocks(collider)) continue;
+            if (_figure is not null && PhysicsWorld.SameLine(collider.Transform, _figure)) continue;
+            _solver.AddObstacle(shape);
+        }
+    }
+
+    /// <summary>The nearest object holding this component and every part; the parts' own if this one sits apart.</summary>
+    private Transform? FigureRoot()
+    {
+        Transform? root = CommonAncestor(Transform, _parts[0].Transform);
+        for (int i = 1; i < _parts.Count && root is not null; i++) root = CommonAncestor(root, _parts[i].Transform);
+        if (root is not null) return root;
+        root = _parts[0].Transform;
+        for (int i = 1; i < _parts.Count && root is not null; i++) root = CommonAncestor(root, _parts[i].Transform);
+        return root;
+    }
+
+    private static Transform? CommonAncestor(Transform a, Transform b)
+    {
+        for (Transform? up = a; up is not null; up = up.Parent)
+        {
+            if (b.IsChildOf(up)) return up;
+        }
+        return null;
     }
 
     /// <summary>Starts the fall: the figure's top moves backwards, its feet stay put.</summary>

@@ -1,12 +1,13 @@
 using System.Numerics;
+using FiveSteps.Engine.Physics.Geometry;
 
 namespace FiveSteps.Engine.Animation;
 
 /// <summary>
 /// Position-based dynamics of mass points joined by distance links (XPBD: each link has a compliance, 0 for
-/// rigid ones), in a few substeps per step. Points stay above a floor plane, with Coulomb friction against it,
-/// and may be pulled towards fixed pin targets. Everything is sized when the points and links are added; a step
-/// allocates nothing.
+/// rigid ones), in a few substeps per step. Points stay above a floor plane, limbs (capsules between two points)
+/// stay out of solid obstacles, both with Coulomb friction, and points may be pulled towards fixed pin targets.
+/// Everything is sized when the points, links and obstacles are added; once they are, a step allocates nothing.
 /// </summary>
 internal sealed class RagdollSolver
 {
@@ -24,13 +25,20 @@ internal sealed class RagdollSolver
     private float[] _invMass = new float[16];
     private float[] _radius = new float[16];
     private float[] _pinLambda = new float[16];
-    private float[] _floorPush = new float[16];
+    private Vector3[] _push = new Vector3[16];
     private float[] _linkInvMass = new float[16];
     private Link[] _links = new Link[32];
+    private Limb[] _limbs = new Limb[8];
+    private SolidShape[] _obstacles = new SolidShape[8];
     private int _count;
     private int _linkCount;
+    private int _limbCount;
+    private int _obstacleCount;
 
     public int Count => _count;
+
+    /// <summary>The largest radius of a point.</summary>
+    public float MaxRadius { get; private set; }
 
     /// <summary>Linear damping per second of every point's velocity.</summary>
     public float Damping { get; set; } = 0.6f;
@@ -60,6 +68,9 @@ internal sealed class RagdollSolver
     {
         _count = 0;
         _linkCount = 0;
+        _limbCount = 0;
+        _obstacleCount = 0;
+        MaxRadius = 0f;
     }
 
     /// <summary>Adds a point at rest; its pin target is where it starts.</summary>
@@ -75,7 +86,7 @@ internal sealed class RagdollSolver
             Array.Resize(ref _invMass, size);
             Array.Resize(ref _radius, size);
             Array.Resize(ref _pinLambda, size);
-            Array.Resize(ref _floorPush, size);
+            Array.Resize(ref _push, size);
             Array.Resize(ref _linkInvMass, size);
         }
         int i = _count++;
@@ -86,6 +97,8 @@ internal sealed class RagdollSolver
         _invMass[i] = 1f / mass;
         _linkInvMass[i] = _invMass[i];
         _radius[i] = radius;
+        _push[i] = Vector3.Zero;
+        MaxRadius = MathF.Max(MaxRadius, radius);
         return i;
     }
 
@@ -94,6 +107,36 @@ internal sealed class RagdollSolver
     {
         if (_linkCount == _links.Length) Array.Resize(ref _links, _linkCount * 2);
         _links[_linkCount++] = new Link(a, b, Vector3.Distance(_x[a], _x[b]), muscle);
+    }
+
+    /// <summary>Makes the line from point <paramref name="a"/> to point <paramref name="b"/>, <paramref name="radius"/> thick, a limb that obstacles keep out.</summary>
+    public void AddLimb(int a, int b, float radius)
+    {
+        if (_limbCount == _limbs.Length) Array.Resize(ref _limbs, _limbCount * 2);
+        _limbs[_limbCount++] = new Limb(a, b, radius);
+    }
+
+    /// <summary>Drops the obstacles of the last step.</summary>
+    public void ClearObstacles() => _obstacleCount = 0;
+
+    /// <summary>Adds a solid shape that the limbs stay out of until <see cref="ClearObstacles"/>.</summary>
+    public void AddObstacle(in SolidShape shape)
+    {
+        if (_obstacleCount == _obstacles.Length) Array.Resize(ref _obstacles, _obstacleCount * 2);
+        _obstacles[_obstacleCount++] = shape;
+    }
+
+    /// <summary>The box round every point, widened by <paramref name="margin"/>.</summary>
+    public Aabb Bounds(float margin)
+    {
+        Vector3 min = new(float.PositiveInfinity);
+        Vector3 max = new(float.NegativeInfinity);
+        for (int i = 0; i < _count; i++)
+        {
+            min = Vector3.Min(min, _x[i]);
+            max = Vector3.Max(max, _x[i]);
+        }
+        return new Aabb(min - new Vector3(margin), max + new Vector3(margin));
     }
 
     public Vector3 Position(int i) => _x[i];
@@ -123,10 +166,10 @@ internal sealed class RagdollSolver
             _prev[i] = _x[i];
             _x[i] += v * dt;
             _pinLambda[i] = 0f;
-            // A point the floor held up last time counts as heavy in the links, so that the body's weight
-            // pushes the body up off it rather than the point down into the floor.
-            _linkInvMass[i] = _floorPush[i] > 0f ? _invMass[i] * ContactInverseMassScale : _invMass[i];
-            _floorPush[i] = 0f;
+            // A point the floor or a wall held back last time counts as heavy in the links, so that the body's
+            // weight pushes the body off it rather than the point into the floor.
+            _linkInvMass[i] = _push[i] != Vector3.Zero ? _invMass[i] * ContactInverseMassScale : _invMass[i];
+            _push[i] = Vector3.Zero;
         }
         for (int k = 0; k < _linkCount; k++) _links[k].Lambda = 0f;
 
@@ -148,9 +191,10 @@ internal sealed class RagdollSolver
                 for (int i = 0; i < _count; i++) SolvePin(i, pinCompliance);
             }
             if (floor is float f) KeepAbove(f);
+            if (_obstacleCount > 0) KeepOutOfObstacles();
         }
 
-        if (floor is not null) ApplyFriction();
+        ApplyFriction();
         for (int i = 0; i < _count; i++) _v[i] = (_x[i] - _prev[i]) / dt;
         if (muscles) DampMuscles();
         float peak = 0f;
@@ -215,26 +259,61 @@ internal sealed class RagdollSolver
         {
             float low = floor + _radius[i];
             if (_x[i].Y >= low) continue;
-            _floorPush[i] += low - _x[i].Y;
+            _push[i].Y += low - _x[i].Y;
             _x[i].Y = low;
         }
     }
 
-    /// <summary>Points the floor pushed up this step lose sideways motion in proportion to that push; a small slide stops.</summary>
+    /// <summary>
+    /// Moves each limb out of the obstacles it sank into, by the shortest way out, shared between its two ends
+    /// by where along it the contact lies and by their masses.
+    /// </summary>
+    private void KeepOutOfObstacles()
+    {
+        for (int k = 0; k < _limbCount; k++)
+        {
+            Limb limb = _limbs[k];
+            var capsule = new Capsule(_x[limb.A], _x[limb.B], limb.Radius);
+            Aabb bounds = capsule.Bounds;
+            for (int o = 0; o < _obstacleCount; o++)
+            {
+                ref readonly SolidShape obstacle = ref _obstacles[o];
+                if (!bounds.Overlaps(obstacle.Bounds) || !obstacle.Separate(capsule, out Separation separation)) continue;
+                float u = separation.Along;
+                float wa = _invMass[limb.A] * (1f - u);
+                float wb = _invMass[limb.B] * u;
+                float w = (1f - u) * wa + u * wb;
+                if (w <= 0f) continue;
+                Vector3 step = separation.Normal * (separation.Depth / w);
+                _x[limb.A] += step * wa;
+                _x[limb.B] += step * wb;
+                _push[limb.A] += step * wa;
+                _push[limb.B] += step * wb;
+                capsule = new Capsule(_x[limb.A], _x[limb.B], limb.Radius);
+                bounds = capsule.Bounds;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Points the floor or a wall pushed this step lose motion along that surface in proportion to the push; a
+    /// small slide stops.
+    /// </summary>
     private void ApplyFriction()
     {
         for (int i = 0; i < _count; i++)
         {
-            float push = _floorPush[i];
-            if (push <= 0f) continue;
-            Vector3 slide = _x[i] - _prev[i];
-            slide.Y = 0f;
+            Vector3 pushed = _push[i];
+            if (pushed == Vector3.Zero) continue;
+            float push = pushed.Length();
+            Vector3 normal = pushed / push;
+            Vector3 move = _x[i] - _prev[i];
+            Vector3 slide = move - normal * Vector3.Dot(move, normal);
             float length = slide.Length();
             if (length <= 0f) continue;
             if (length <= StaticFriction * push)
             {
-                _x[i].X = _prev[i].X;
-                _x[i].Z = _prev[i].Z;
+                _x[i] -= slide;
             }
             else
             {
@@ -242,6 +321,8 @@ internal sealed class RagdollSolver
             }
         }
     }
+
+    private readonly record struct Limb(int A, int B, float Radius);
 
     private struct Link(int a, int b, float rest, bool muscle)
     {

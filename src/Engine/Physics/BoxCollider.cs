@@ -20,6 +20,8 @@ public sealed class BoxCollider : Collider
     /// <summary>The box in world space.</summary>
     public OrientedBox WorldBox => new(Transform.TransformPoint(Center), _size * WorldScale * 0.5f, Transform.Rotation);
 
+    public override SolidShape WorldShape => SolidShape.Of(WorldBox);
+
     public override Aabb Bounds => WorldBox.Bounds;
 
     public override RayResult Raycast(in Ray ray, float maxDistance, out RayHit hit) =>

@@ -65,6 +65,8 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    public override SolidShape WorldShape => SolidShape.Of(WorldCapsule);
+
     public override Aabb Bounds => WorldCapsule.Bounds;
 
     public override RayResult Raycast(in Ray ray, float maxDistance, out RayHit hit) =>

@@ -34,6 +34,9 @@ public abstract class Collider : Component
     /// <summary>The world-space axis-aligned box around the shape.</summary>
     public abstract Aabb Bounds { get; }
 
+    /// <summary>The world shape now, as a value.</summary>
+    public abstract SolidShape WorldShape { get; }
+
     /// <summary>World bounds as the current contact pass measured them.</summary>
     internal Aabb PassBounds { get; set; }
 

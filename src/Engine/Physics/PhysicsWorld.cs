@@ -108,7 +108,10 @@ public sealed partial class PhysicsWorld
         return added;
     }
 
-    /// <summary>One fixed step, after every component's physics step: bodies move, then trigger contacts are delivered.</summary>
+    /// <summary>
+    /// One fixed step, after every component's physics step: bodies move, are kept out of blocking colliders
+    /// (<see cref="Blocks"/>) and then above the floor, then trigger contacts are delivered.
+    /// </summary>
     internal void Step(float dt)
     {
         MoveBodies(dt);
@@ -176,6 +179,8 @@ public sealed partial class PhysicsWorld
                 body.Integrate(dt, Gravity);
             }
         }
+
+        KeepOutOfSolids();
 
         if (FloorHeight is not float floor)
         {

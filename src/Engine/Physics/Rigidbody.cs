@@ -5,8 +5,10 @@ namespace FiveSteps.Engine.Physics;
 /// <summary>
 /// Moves its object by simple physics in each fixed step while enabled: gravity and the forces added
 /// since the last step change the velocity, drag damps it, the velocity moves the object and the
-/// angular velocity turns it; the floor of the physics world stops it falling further. A kinematic
-/// body is left where code puts it. Bodies do not push colliders, and colliders do not push bodies.
+/// angular velocity turns it. Its solid colliders are kept out of the colliders that physics does not
+/// move (<see cref="PhysicsWorld.Blocks"/>: walls, props, kinematic bodies), except those of its own line
+/// of the hierarchy, and the floor of the physics world stops it falling further. A kinematic body is left
+/// where code puts it. Bodies do not push colliders or each other.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -14,6 +16,9 @@ public sealed class Rigidbody : Component
 
     // Counts a body this close above the floor as resting on it, so rounding does not make it flicker.
     private const float FloorTolerance = 1e-4f;
+
+    // Sideways speed lost against a wall, as a share of the speed into it that the wall stopped.
+    private const float WallFriction = 0.3f;
 
     private float _mass = 1f;
     private float _drag;
@@ -62,6 +67,12 @@ public sealed class Rigidbody : Component
     internal float LowestPoint { get; set; }
 
     internal bool IsRegistered { get; set; }
+
+    /// <summary>Set while a ragdoll moves the body: it meets walls and floor in the ragdoll's own simulation.</summary>
+    internal bool IsMovedByRagdoll { get; set; }
+
+    /// <summary>How far the blocking colliders have pushed the body in the current step (scratch of the physics world).</summary>
+    internal Vector3 ContactShift { get; set; }
 
     /// <summary>Adds <paramref name="force"/> as <paramref name="mode"/> says. A kinematic body ignores it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -127,6 +138,25 @@ public sealed class Rigidbody : Component
             Quaternion turn = Quaternion.CreateFromAxisAngle(angular / rate, rate * DegreesToRadians * dt);
             Transform.Rotation = Quaternion.Normalize(turn * Transform.Rotation);
         }
+    }
+
+    /// <summary>
+    /// Takes away the velocity into a surface whose outward normal is <paramref name="normal"/>, and some of
+    /// the sideways velocity with it.
+    /// </summary>
+    internal void StopAgainst(Vector3 normal)
+    {
+        Vector3 velocity = Velocity;
+        float into = Vector3.Dot(velocity, normal);
+        if (into >= 0f)
+        {
+            return;
+        }
+
+        Vector3 along = velocity - (normal * into);
+        float speed = along.Length();
+        float loss = WallFriction * -into;
+        Velocity = speed > loss ? along * (1f - (loss / speed)) : Vector3.Zero;
     }
 
     /// <summary>Lifts the body so that its lowest point is not under <paramref name="floor"/>, and stops its fall.</summary>

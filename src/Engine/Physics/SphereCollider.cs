@@ -25,6 +25,8 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    public override SolidShape WorldShape => SolidShape.Of(WorldSphere);
+
     public override Aabb Bounds => WorldSphere.Bounds;
 
     public override RayResult Raycast(in Ray ray, float maxDistance, out RayHit hit) =>

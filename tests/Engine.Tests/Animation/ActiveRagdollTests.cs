@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine.Animation;
 using FiveSteps.Engine.Physics;
+using FiveSteps.Engine.Physics.Geometry;
 
 namespace FiveSteps.Engine.Tests.Animation;
 
@@ -274,6 +275,119 @@ public class ActiveRagdollTests
 
         Assert.True(lowest > -0.01f, $"a collider went {-lowest} m under the floor");
         Assert.True(figure.Ragdoll.IsResting);
+    }
+
+    public static TheoryData<string, Vector3, Vector3, bool> WallsBehind => new()
+    {
+        // Boxes behind the figure, which faces +Z and is thrown backwards; the last value says whether the
+        // whole body must end in front of the box (a ledge may hold the back up and let the head hang over).
+        { "tall wall close behind", new(0f, 1.3f, -0.6f), new(3f, 2.6f, 0.3f), true },
+        { "tall wall where the head would land", new(0f, 1.3f, -1.4f), new(3f, 2.6f, 0.3f), true },
+        { "the end of a wall behind one shoulder", new(1.1f, 1.3f, -0.6f), new(2f, 2.6f, 0.3f), false },
+        { "ledge behind", new(0f, 0.225f, -0.8f), new(3f, 0.45f, 0.3f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(WallsBehind))]
+    public void A_body_thrown_backwards_against_a_wall_never_sinks_into_it_and_comes_to_rest(
+        string name, Vector3 center, Vector3 size, bool staysInFront)
+    {
+        var figure = new Figure();
+        BoxCollider wall = Wall(figure.World, center, size);
+        float deepest = 0f;
+
+        figure.Ragdoll.State = RagdollState.Dead;
+        figure.HeadBody.AddImpulse(new Vector3(0f, 0f, -120f));
+        figure.Run(3f, () => deepest = MathF.Max(deepest, Sunk(figure, wall)));
+
+        Assert.True(deepest < 0.02f, $"{name}: a limb sank {deepest} m into the wall");
+        Assert.True(figure.Ragdoll.IsResting, name);
+        if (!staysInFront) return;
+        float face = center.Z + size.Z * 0.5f;
+        foreach ((Transform part, Vector3 tip, float radius) in figure.Parts)
+        {
+            Assert.True(part.Position.Z - radius > face - 0.01f, $"{name}: {part.Object.Name}'s joint at {part.Position}");
+            Assert.True(part.TransformPoint(tip).Z - radius > face - 0.01f, $"{name}: {part.Object.Name}'s tip at {part.TransformPoint(tip)}");
+        }
+    }
+
+    public static TheoryData<string> CollidersThatDoNotBlock => new()
+    {
+        "the figure's own collider round the standing body",
+        "a kinematic body held in the figure's hand",
+        "a trigger behind",
+        "a box on a moving body",
+    };
+
+    [Theory]
+    [MemberData(nameof(CollidersThatDoNotBlock))]
+    public void A_body_falls_as_if_nothing_were_there_past_colliders_that_do_not_block_it(string name)
+    {
+        Vector3[] alone = Fall(_ => { });
+
+        Vector3[] beside = Fall(figure =>
+        {
+            switch (name)
+            {
+                case "the figure's own collider round the standing body":
+                    CapsuleCollider own = figure.Root.AddComponent<CapsuleCollider>();
+                    own.Radius = 0.45f;
+                    own.Height = 2.5f;
+                    own.Center = new Vector3(0f, 1.25f, 0f);
+                    break;
+                case "a kinematic body held in the figure's hand":
+                    // It blocks others, being moved by code alone, but the hand holding it sits inside it.
+                    SceneObject held = figure.World.CreateObject("Held", figure.ArmR);
+                    held.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
+                    held.AddComponent<Rigidbody>().IsKinematic = true;
+                    held.AddComponent<SphereCollider>().Radius = 0.08f;
+                    break;
+                case "a trigger behind":
+                    Wall(figure.World, new Vector3(0f, 1.3f, -0.6f), new Vector3(3f, 2.6f, 0.3f)).IsTrigger = true;
+                    break;
+                default:
+                    BoxCollider moving = Wall(figure.World, new Vector3(0f, 1.3f, -0.6f), new Vector3(3f, 2.6f, 0.3f));
+                    moving.Object.AddComponent<Rigidbody>().UseGravity = false;
+                    break;
+            }
+        });
+
+        for (int i = 0; i < alone.Length; i++)
+        {
+            Assert.True(Vector3.Distance(alone[i], beside[i]) < 1e-4f, $"{name}: part {i} ended at {beside[i]}, not {alone[i]}");
+        }
+    }
+
+    /// <summary>Where every part's joint lies 3 s after a backward blow, in a figure that <paramref name="setUp"/> got ready.</summary>
+    private static Vector3[] Fall(Action<Figure> setUp)
+    {
+        var figure = new Figure();
+        setUp(figure);
+        figure.Ragdoll.State = RagdollState.Dead;
+        figure.HeadBody.AddImpulse(new Vector3(0f, 0f, -120f));
+        figure.Run(3f);
+        return figure.Parts.Select(p => p.Part.Position).ToArray();
+    }
+
+    private static BoxCollider Wall(World world, Vector3 center, Vector3 size)
+    {
+        SceneObject wall = world.CreateObject("Wall");
+        wall.Transform.Position = center;
+        BoxCollider box = wall.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    /// <summary>How deep the deepest limb (its joint-to-tip line, as thick as its radius) sits in <paramref name="wall"/>.</summary>
+    private static float Sunk(Figure figure, Collider wall)
+    {
+        float deepest = 0f;
+        foreach ((Transform part, Vector3 tip, float radius) in figure.Parts)
+        {
+            var limb = new Capsule(part.Position, part.TransformPoint(tip), radius);
+            if (wall.WorldShape.Separate(limb, out Separation s)) deepest = MathF.Max(deepest, s.Depth);
+        }
+        return deepest;
     }
 
     /// <summary>The lowest point of any limb's surface (its joint-to-tip line less its thickness).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine.Animation;
+using FiveSteps.Engine.Physics;
 
 namespace FiveSteps.Engine.Tests.Animation;
 
@@ -34,10 +35,19 @@ public class AnimationAllocationTests
         Assert.Equal(0, allocated);
     }
 
-    [Fact]
-    public void A_falling_body_allocates_nothing_once_it_has_started()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_falling_body_allocates_nothing_once_it_has_started(bool wallInTheWay)
     {
         var figure = new Figure();
+        if (wallInTheWay)
+        {
+            // Where the blow throws the body, so that its limbs meet the wall in the measured steps.
+            SceneObject wall = figure.World.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0.7f, 1.3f, 0f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 2.6f, 3f);
+        }
         figure.Ragdoll.State = RagdollState.Dead;
         figure.HeadBody.AddImpulse(new Vector3(50f, 0f, 0f));
         figure.Run(0.1f);

@@ -6,7 +6,7 @@ namespace FiveSteps.Engine.Tests.Physics;
 public class PhysicsAllocationTests
 {
     [Fact]
-    public void Ray_casts_contacts_and_bodies_allocate_nothing_once_warm()
+    public void Ray_casts_contacts_and_bodies_against_walls_allocate_nothing_once_warm()
     {
         var scene = new PhysicsScene();
         for (int i = 0; i < 10; i++)
@@ -18,6 +18,10 @@ public class PhysicsAllocationTests
         SphereCollider sensor = scene.Sphere("sensor", new Vector3(0, 1, 5), 1f, trigger: true);
         Rigidbody body = sensor.Object.AddComponent<Rigidbody>();
         body.UseGravity = false;
+
+        // A ball that lands on a box and rests there: the box holds it up again in every step.
+        SphereCollider ball = scene.Sphere("ball", new Vector3(2, 3, 5), 0.25f);
+        ball.Object.AddComponent<Rigidbody>();
 
         // Warm up: fills every buffer and contact list to the size it keeps, and runs one contact start.
         scene.FixedSteps(5);
@@ -37,6 +41,7 @@ public class PhysicsAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        Assert.Equal(2f, ball.Bounds.Min.Y, 2);
     }
 
     private static void CastRays(PhysicsScene scene)

@@ -116,12 +116,73 @@ public class RigidbodyTests
         GeometryAssert.Near(new Vector3(1, 0, 0), body.Velocity);
     }
 
-    [Fact]
-    public void Body_moves_through_solid_colliders_without_pushing_them()
+    public static TheoryData<string, bool> WallCases => new()
     {
+        { "ball", false },
+        { "capsule", false },
+        { "box", false },
+        { "ball", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(WallCases))]
+    public void A_thrown_body_stops_at_a_wall_and_drops_to_the_floor_on_its_side(string shape, bool kinematicWall)
+    {
+        // The wall's near face is at x = 0.9.
         BoxCollider wall = _scene.Box("wall", new Vector3(1, 1, 0), new Vector3(0.2f, 2, 2));
+        if (kinematicWall)
+        {
+            wall.Object.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        Rigidbody body = Body(new Vector3(0, 1, 0));
+        Collider own = AddShape(body, shape);
+        body.Velocity = new Vector3(10, 0, 0);
+
+        _scene.FixedSteps(10);
+        Assert.InRange(own.Bounds.Max.X, 0.85f, 0.9f + 1e-3f);
+        Assert.True(body.Velocity.X <= 0f, $"still moving into the wall at {body.Velocity}");
+        GeometryAssert.Near(new Vector3(1, 1, 0), wall.Transform.Position);
+
+        _scene.FixedSteps(100);
+        Assert.True(body.IsOnFloor);
+        Assert.InRange(own.Bounds.Max.X, 0.8f, 0.9f + 1e-3f);
+        GeometryAssert.Near(0f, own.Bounds.Min.Y, 1e-3f);
+    }
+
+    [Fact]
+    public void A_body_dropped_on_a_box_rests_on_top_of_it()
+    {
+        _scene.Box("ledge", new Vector3(0, 0.25f, 0), new Vector3(2, 0.5f, 2));
+        Rigidbody body = Body(new Vector3(0.3f, 3, 0));
+        Collider ball = AddShape(body, "ball");
+
+        _scene.FixedSteps(150);
+
+        GeometryAssert.Near(0.5f, ball.Bounds.Min.Y, 1e-3f);
+        Assert.True(body.Velocity.Length() < 0.25f, $"still moving at {body.Velocity}");
+        GeometryAssert.Near(0.3f, body.Transform.Position.X, 1e-3f);
+    }
+
+    public static TheoryData<string> PassableCases => new() { "trigger", "holder of the body", "another moving body" };
+
+    [Theory]
+    [MemberData(nameof(PassableCases))]
+    public void A_body_passes_through_triggers_its_own_holder_and_other_moving_bodies(string wallKind)
+    {
+        BoxCollider wall = _scene.Box("wall", new Vector3(1, 1, 0), new Vector3(0.2f, 2, 2), trigger: wallKind == "trigger");
+        if (wallKind == "another moving body")
+        {
+            wall.Object.AddComponent<Rigidbody>().UseGravity = false;
+        }
+
         Rigidbody body = Body(new Vector3(0, 1, 0), useGravity: false);
-        body.Object.AddComponent<SphereCollider>();
+        if (wallKind == "holder of the body")
+        {
+            body.Transform.SetParent(wall.Transform);
+        }
+
+        AddShape(body, "ball");
         body.Velocity = new Vector3(10, 0, 0);
 
         _scene.FixedSteps(10);
@@ -181,6 +242,26 @@ public class RigidbodyTests
     {
         Rigidbody body = Body(Vector3.Zero);
         Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = mass);
+    }
+
+    private static Collider AddShape(Rigidbody body, string shape)
+    {
+        switch (shape)
+        {
+            case "ball":
+                body.Object.AddComponent<SphereCollider>().Radius = 0.25f;
+                break;
+            case "capsule":
+                CapsuleCollider capsule = body.Object.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.2f;
+                capsule.Height = 0.8f;
+                break;
+            default:
+                body.Object.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.4f);
+                break;
+        }
+
+        return body.Object.GetComponent<Collider>()!;
     }
 
     private Rigidbody Body(Vector3 position, bool useGravity = true)

@@ -29,7 +29,15 @@ public static class Distance
     /// Squared distance between segments <paramref name="p1"/>-<paramref name="q1"/> and
     /// <paramref name="p2"/>-<paramref name="q2"/>; either may be a single point.
     /// </summary>
-    public static float SegmentSegmentSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
+    public static float SegmentSegmentSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2) =>
+        SegmentSegmentSquared(p1, q1, p2, q2, out _, out _);
+
+    /// <summary>
+    /// As <see cref="SegmentSegmentSquared(Vector3, Vector3, Vector3, Vector3)"/>, also telling where the closest
+    /// points lie: at <paramref name="s"/> along the first segment (0 at <paramref name="p1"/>, 1 at
+    /// <paramref name="q1"/>) and <paramref name="t"/> along the second.
+    /// </summary>
+    public static float SegmentSegmentSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out float s, out float t)
     {
         Vector3 d1 = q1 - p1;
         Vector3 d2 = q2 - p2;
@@ -37,10 +45,11 @@ public static class Distance
         float a = d1.LengthSquared();
         float e = d2.LengthSquared();
         float f = Vector3.Dot(d2, r);
-        float s, t;
 
         if (a < Epsilon && e < Epsilon)
         {
+            s = 0f;
+            t = 0f;
             return r.LengthSquared();
         }
 
@@ -97,15 +106,23 @@ public static class Distance
 
     /// <summary>Squared distance from segment <paramref name="a"/>-<paramref name="b"/> to <paramref name="box"/>; 0 where they meet.</summary>
     public static float SegmentBoxSquared(Vector3 a, Vector3 b, in OrientedBox box) =>
-        SegmentCenteredBoxSquared(box.ToLocal(a), box.ToLocal(b), box.HalfExtents);
+        SegmentCenteredBoxSquared(box.ToLocal(a), box.ToLocal(b), box.HalfExtents, out _);
+
+    /// <summary>
+    /// As <see cref="SegmentBoxSquared(Vector3, Vector3, in OrientedBox)"/>, also telling where along the segment
+    /// (0 at <paramref name="a"/>, 1 at <paramref name="b"/>) a point of least distance lies.
+    /// </summary>
+    public static float SegmentBoxSquared(Vector3 a, Vector3 b, in OrientedBox box, out float along) =>
+        SegmentCenteredBoxSquared(box.ToLocal(a), box.ToLocal(b), box.HalfExtents, out along);
 
     /// <summary>
     /// Squared distance from segment <paramref name="p"/>-<paramref name="q"/> to the axis-aligned
     /// box around the origin with <paramref name="half"/> extents. Exact: between the parameters
     /// where the segment crosses a face plane the distance is one quadratic, minimised directly.
     /// </summary>
-    private static float SegmentCenteredBoxSquared(Vector3 p, Vector3 q, Vector3 half)
+    private static float SegmentCenteredBoxSquared(Vector3 p, Vector3 q, Vector3 half, out float along)
     {
+        along = 0f;
         Vector3 d = q - p;
         Span<float> cuts = stackalloc float[8];
         int count = 0;
@@ -153,7 +170,12 @@ public static class Distance
             Vector3 slope = d * beyond;
             float curvature = slope.LengthSquared();
             float t = curvature > Epsilon ? Math.Clamp(-Vector3.Dot(offset, slope) / curvature, t0, t1) : t0;
-            best = MathF.Min(best, (offset + (slope * t)).LengthSquared());
+            float squared = (offset + (slope * t)).LengthSquared();
+            if (squared < best)
+            {
+                best = squared;
+                along = t;
+            }
         }
 
         return best;
