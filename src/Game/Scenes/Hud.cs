@@ -49,6 +49,7 @@ public static class Hud
         UIManager ui = hud.AddComponent<UIManager>();
         foreach (string name in WeaponSpriteNames) ui.weaponSpriteList.Add(new Sprite(name, 128, 128));
 
+        BuildLevelTitle(hud.Transform);
         BuildVibrationSwitch(hud.Transform);
         BuildSelectPanel(hud.Transform, ui);
         BuildLosePanel(hud.Transform, ui);
@@ -71,6 +72,21 @@ public static class Hud
         ui.bezierEnd = coin.Transform;
         ui.moneyText = Label(bar.Transform, "MoneyText", "0", 44, Color.White, new Vector2(160f, 70f), new Vector2(34f, 0f));
         ui.moneyText.Alignment = TextAlignment.MiddleRight;
+    }
+
+    /// <summary>Top left, above where the radar rests in its corner while the hero walks.</summary>
+    private static void BuildLevelTitle(Transform hud)
+    {
+        var topLeft = new Vector2(0f, 1f);
+        SceneObject card = Card(hud, "LevelCard", topLeft, new Vector2(440f, 84f), new Vector2(236f, -62f), PanelShade);
+        card.GetComponent<Image>()!.RaycastTarget = false;
+        Text title = Element(card.Transform, "LevelTitle", Centre, new Vector2(400f, 60f), Vector2.Zero).AddComponent<Text>();
+        title.FontSize = 32;
+        title.Bold = true;
+        title.Color = Color.White;
+        title.Alignment = TextAlignment.MiddleLeft;
+        title.RaycastTarget = false;
+        title.Object.AddComponent<LevelTitle>();
     }
 
     private static void BuildVibrationSwitch(Transform hud)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.UI;
 using FiveSteps.Game.Scenes;
 using FiveSteps.Game.Scenes.Levels;
 using FiveSteps.Game.Tests.Harness;
@@ -20,6 +21,7 @@ public sealed class FirstLevelEndToEndTests
         h.RunSeconds(0.5f);
         Assert.Equal("0", h.Ui.moneyText.Content);
         Assert.True(h.Ui.signMouse!.ActiveSelf);
+        Assert.Equal("Level 1 · " + LevelLibrary.Shipped()[0].Name, Title(h));
 
         h.WinFirstLevel();
         Assert.Equal(0, h.Level.enemiesCount);
@@ -36,6 +38,7 @@ public sealed class FirstLevelEndToEndTests
         Assert.Equal(1, h.Game.level);
         Assert.Equal("Level " + LevelLibrary.Shipped()[1].Name, h.Level.Object.Name);
         Assert.False(h.Ui.successPanel.ActiveSelf);
+        Assert.Equal("Level 2 · " + LevelLibrary.Shipped()[1].Name, Title(h));
         Assert.False(h.Ui.signMouse.ActiveSelf);
         Assert.True(Vector3.Distance(h.WaypointAt(0, 0), h.Hero.Transform.Position) < 1e-4f);
         Assert.Equal(5, h.Hero.steps);
@@ -43,4 +46,6 @@ public sealed class FirstLevelEndToEndTests
         Assert.True(h.DrawingOpen);
         Assert.Equal([(0, 0)], h.Route());
     }
+
+    private static string Title(GameHarness h) => h.World.FindComponent<LevelTitle>()!.GetComponent<Text>()!.Content;
 }
