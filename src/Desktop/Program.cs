@@ -25,6 +25,11 @@ public static class Program
         launch ??= Game;
         try
         {
+            if (options.Level is int level && launch.LevelCount?.Invoke() is int count && level >= count)
+            {
+                error.WriteLine($"fivesteps: --level {level} is past the last level, {count - 1} (fivesteps --help lists the options)");
+                return 2;
+            }
             return options.Headless ? HeadlessHost.Run(options, launch) : new DesktopHost(options, launch).Run();
         }
         catch (LevelFormatException e)
@@ -38,5 +43,6 @@ public static class Program
     /// <summary>The real game, started on the options' level when one is given.</summary>
     public static GameLaunch Game { get; } = new(
         o => GameSetup.CreateWorld(GameLaunch.WorldOptionsFor(o), new GameSettings { StartLevel = o.Level }),
-        GameSetup.FirstScene);
+        GameSetup.FirstScene,
+        () => LevelLibrary.Shipped().Count);
 }

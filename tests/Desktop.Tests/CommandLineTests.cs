@@ -107,6 +107,23 @@ public class CommandLineTests
             Assert.Contains(option, output.ToString());
     }
 
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(4, 2)]
+    [InlineData(40, 2)]
+    public void AStartLevelPastTheLastIsRefusedBeforeTheGameStarts(int level, int expected)
+    {
+        var error = new StringWriter();
+        var launch = TinyWorld.Launch() with { LevelCount = () => 4 };
+
+        int code = Program.Run(["--headless", "--seconds", "0.1", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+            launch, TextWriter.Null, error);
+
+        Assert.Equal(expected, code);
+        Assert.Equal(expected == 2 ? $"fivesteps: --level {level} is past the last level, 3 (fivesteps --help lists the options)\n" : "",
+            error.ToString().Replace("\r\n", "\n"));
+    }
+
     [Fact]
     public void AMalformedLevelStopsTheStartWithTheFileAndTheProblem()
     {
