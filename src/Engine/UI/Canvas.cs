@@ -10,6 +10,13 @@ public enum CanvasScaleMode
 
     /// <summary>The canvas is <see cref="Canvas.ReferenceWidth"/> units wide on any screen; its height follows the screen's shape.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// The reference rectangle fits inside the screen, and the canvas grows along the screen's longer side: on a
+    /// portrait screen it matches the width, on a wide window the height, so nothing designed for the reference
+    /// ends up off screen or oversized.
+    /// </summary>
+    Expand,
 }
 
 /// <summary>Where a canvas is drawn. This engine draws every canvas over the whole screen, after the cameras.</summary>
@@ -62,7 +69,11 @@ public sealed class Canvas : Component
         {
             if (ScaleMode == CanvasScaleMode.ConstantPixelSize || ReferenceWidth <= 0f) return 1f;
             int width = World.Device.ScreenWidth;
-            return width > 0 ? width / ReferenceWidth : 1f;
+            if (width <= 0) return 1f;
+            float byWidth = width / ReferenceWidth;
+            int height = World.Device.ScreenHeight;
+            if (ScaleMode != CanvasScaleMode.Expand || ReferenceHeight <= 0f || height <= 0) return byWidth;
+            return MathF.Min(byWidth, height / ReferenceHeight);
         }
     }
 

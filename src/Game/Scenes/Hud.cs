@@ -44,7 +44,8 @@ public static class Hud
     public static void Build(World world, Camera radarCamera)
     {
         SceneObject hud = world.CreateObject("HUD");
-        hud.AddComponent<Canvas>();
+        // A wide window gets a taller canvas scale, not a HUD too big for its height.
+        hud.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
         hud.AddComponent<PointerRaycaster>();
         UIManager ui = hud.AddComponent<UIManager>();
         foreach (string name in WeaponSpriteNames) ui.weaponSpriteList.Add(new Sprite(name, 128, 128));

@@ -25,7 +25,7 @@ public static class LoadingScene
     public static void Build(World world)
     {
         SceneObject canvas = world.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
 
         SceneKit.UiElement(canvas.Transform, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<Image>().Color = Backdrop;
 

@@ -24,6 +24,22 @@ public class LayoutTests
         Assert.Equal(scale, scene.Canvas.Transform.LossyScale.X, Tolerance);
     }
 
+    [Theory]
+    [InlineData(1080, 2340, 1.44f, 750f, 1625f)]
+    [InlineData(540, 960, 0.7196f, 750.4f, 1334f)]
+    [InlineData(960, 540, 0.4048f, 2371.6f, 1334f)]
+    [InlineData(1920, 1080, 0.8096f, 2371.6f, 1334f)]
+    public void AnExpandingCanvasKeepsTheWholeReferenceOnScreenAndGrowsAlongTheLongerSide(int width, int height, float scale,
+        float canvasWidth, float canvasHeight)
+    {
+        var scene = new UiScene(width, height);
+        scene.Canvas.ScaleMode = CanvasScaleMode.Expand;
+
+        Assert.Equal(scale, scene.Canvas.ScaleFactor, Tolerance);
+        Assert.Equal(canvasWidth, scene.Canvas.Size.X, 0.1f);
+        Assert.Equal(canvasHeight, scene.Canvas.Size.Y, 0.1f);
+    }
+
     [Fact]
     public void ConstantPixelSizeCanvasIsTheScreen()
     {
