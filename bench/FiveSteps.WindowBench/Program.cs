@@ -4,6 +4,7 @@ using FiveSteps.Desktop;
 using FiveSteps.Desktop.Rendering;
 using FiveSteps.Engine;
 using FiveSteps.Game.Scenes;
+using FiveSteps.Testing;
 using Raylib_cs;
 
 namespace FiveSteps.WindowBench;
@@ -29,8 +30,8 @@ public static class Program
         using var display = new BenchDisplay(Width + 64, Height + 64);
         string data = Directory.CreateTempSubdirectory("fivesteps-windowbench-").FullName;
         // raylib asks for no vsync unless told to, but GL drivers may sync by default: Mesa's and NVIDIA's switches.
-        BenchDisplay.SetNative("vblank_mode", "0");
-        BenchDisplay.SetNative("__GL_SYNC_TO_VBLANK", "0");
+        XvfbServer.SetNativeEnvironment("vblank_mode", "0");
+        XvfbServer.SetNativeEnvironment("__GL_SYNC_TO_VBLANK", "0");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, DesktopHost.Title);
         if (!Raylib.IsWindowReady())
