@@ -119,9 +119,7 @@ public sealed class WeaponButton : Component
         GameManager game = GameManager.Instance!;
         game.money -= price;
         UIManager.Instance!.UpdateInfo();
-        image.Sprite = unlockImage;
-        tileText.SetActive(true);
-        money.SetActive(false);
+        SetButtonInfo();
         game.ownedWeapons.Add((int)weaponType);
         game.SaveGameData();
     }
