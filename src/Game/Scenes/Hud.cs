@@ -64,14 +64,9 @@ public static class Hud
 
     private static void BuildMoneyCounter(Transform hud, UIManager ui)
     {
-        SceneObject bar = Card(hud, "MoneyBar", TopRight, new Vector2(250f, 84f), new Vector2(-145f, -62f), PanelShade);
-        bar.GetComponent<Image>()!.RaycastTarget = false;
-        SceneObject coin = Element(bar.Transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(68f), new Vector2(44f, 0f));
-        Image coinImage = coin.AddComponent<Image>();
-        coinImage.Sprite = CoinFlyParts.CoinSprite;
-        coinImage.RaycastTarget = false;
-        ui.bezierEnd = coin.Transform;
-        ui.moneyText = Label(bar.Transform, "MoneyText", "0", 44, Color.White, new Vector2(160f, 70f), new Vector2(34f, 0f));
+        SceneObject bar = Card(hud, "MoneyBar", TopRight, new Vector2(250f, 84f), new Vector2(-145f, -62f), PanelShade, takesTaps: false);
+        ui.bezierEnd = Icon(bar.Transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(68f), new Vector2(44f, 0f), CoinFlyParts.CoinSprite).Transform;
+        ui.moneyText = SceneKit.Label(bar.Transform, "MoneyText", "0", 44, Color.White, new Vector2(160f, 70f), new Vector2(34f, 0f));
         ui.moneyText.Alignment = TextAlignment.MiddleRight;
     }
 
@@ -79,14 +74,9 @@ public static class Hud
     private static void BuildLevelTitle(Transform hud)
     {
         var topLeft = new Vector2(0f, 1f);
-        SceneObject card = Card(hud, "LevelCard", topLeft, new Vector2(440f, 84f), new Vector2(236f, -62f), PanelShade);
-        card.GetComponent<Image>()!.RaycastTarget = false;
-        Text title = Element(card.Transform, "LevelTitle", Centre, new Vector2(400f, 60f), Vector2.Zero).AddComponent<Text>();
-        title.FontSize = 32;
-        title.Bold = true;
-        title.Color = Color.White;
+        SceneObject card = Card(hud, "LevelCard", topLeft, new Vector2(440f, 84f), new Vector2(236f, -62f), PanelShade, takesTaps: false);
+        Text title = SceneKit.Label(card.Transform, "LevelTitle", "", 32, Color.White, new Vector2(400f, 60f), Vector2.Zero);
         title.Alignment = TextAlignment.MiddleLeft;
-        title.RaycastTarget = false;
         title.Object.AddComponent<LevelTitle>();
     }
 
@@ -114,33 +104,21 @@ public static class Hud
             SceneObject slot = Card(ui.selectPanel.Transform, weapon + "Slot", Centre, SlotSize, new Vector2((i - 2) * SlotSpacing, 0f), SlotCard);
             slot.AddComponent<Button>();
 
-            SceneObject area = Element(slot.Transform, "SelectArea", Centre, SlotSize + new Vector2(18f), Vector2.Zero);
-            Image ring = area.AddComponent<Image>();
-            ring.Sprite = new Sprite("UI/SelectFrame", 160, 196);
+            Image ring = Icon(slot.Transform, "SelectArea", Centre, SlotSize + new Vector2(18f), Vector2.Zero, new Sprite("UI/SelectFrame", 160, 196));
             ring.Color = Highlight;
-            ring.RaycastTarget = false;
+            SceneObject area = ring.Object;
             area.SetActive(false);
             ui.selectAreaList.Add(area);
 
             Image picture = Element(slot.Transform, "Picture", Centre, new Vector2(100f), new Vector2(0f, 20f)).AddComponent<Image>();
 
-            SceneObject title = Element(slot.Transform, "TileText", Centre, new Vector2(128f, 40f), new Vector2(0f, -58f));
-            Text name = title.AddComponent<Text>();
-            name.Content = WeaponTitles[i];
-            name.FontSize = 22;
-            name.Bold = true;
-            name.Color = Ink;
-            name.RaycastTarget = false;
+            SceneObject title = SceneKit.Label(slot.Transform, "TileText", WeaponTitles[i], 22, Ink, new Vector2(128f, 40f), new Vector2(0f, -58f)).Object;
 
-            SceneObject tag = Element(slot.Transform, "Money", Centre, new Vector2(116f, 36f), new Vector2(0f, -58f));
-            Image tagBack = tag.AddComponent<Image>();
-            tagBack.Sprite = new Sprite("UI/PriceTag", 116, 36);
+            Image tagBack = Icon(slot.Transform, "Money", Centre, new Vector2(116f, 36f), new Vector2(0f, -58f), new Sprite("UI/PriceTag", 116, 36));
             tagBack.Color = Ink;
-            tagBack.RaycastTarget = false;
-            Image tagCoin = Element(tag.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(28f), new Vector2(20f, 0f)).AddComponent<Image>();
-            tagCoin.Sprite = CoinFlyParts.CoinSprite;
-            tagCoin.RaycastTarget = false;
-            Label(tag.Transform, "Price", "", 22, Gold, new Vector2(80f, 36f), new Vector2(14f, 0f));
+            SceneObject tag = tagBack.Object;
+            Icon(tag.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(28f), new Vector2(20f, 0f), CoinFlyParts.CoinSprite);
+            SceneKit.Label(tag.Transform, "Price", "", 22, Gold, new Vector2(80f, 36f), new Vector2(14f, 0f));
 
             WeaponButton button = slot.AddComponent<WeaponButton>();
             button.weaponType = (WeaponButton.Weapon)i;
@@ -156,8 +134,8 @@ public static class Hud
     private static void BuildLosePanel(Transform hud, UIManager ui)
     {
         ui.losePanel = Shade(hud, "LosePanel");
-        Label(ui.losePanel.Transform, "Title", "Spotted!", 76, Color.White, new Vector2(700f, 110f), new Vector2(0f, 150f));
-        Label(ui.losePanel.Transform, "Hint", "A guard saw you. Plan another route.", 32, Muted, new Vector2(700f, 60f), new Vector2(0f, 60f));
+        SceneKit.Label(ui.losePanel.Transform, "Title", "Spotted!", 76, Color.White, new Vector2(700f, 110f), new Vector2(0f, 150f));
+        SceneKit.Label(ui.losePanel.Transform, "Hint", "A guard saw you. Plan another route.", 32, Muted, new Vector2(700f, 60f), new Vector2(0f, 60f));
         ui.againButton = ActionButton(ui.losePanel.Transform, "AgainButton", "Try again", RetryButton, new Vector2(0f, -120f));
         ui.againButton.Object.AddComponent<AgainButton>();
         ui.losePanel.SetActive(false);
@@ -166,14 +144,10 @@ public static class Hud
     private static void BuildSuccessPanel(Transform hud, UIManager ui)
     {
         ui.successPanel = Shade(hud, "SuccessPanel");
-        Label(ui.successPanel.Transform, "Title", "Level cleared", 76, Color.White, new Vector2(700f, 110f), new Vector2(0f, 170f));
+        SceneKit.Label(ui.successPanel.Transform, "Title", "Level cleared", 76, Color.White, new Vector2(700f, 110f), new Vector2(0f, 170f));
         SceneObject reward = Element(ui.successPanel.Transform, "Reward", Centre, new Vector2(320f, 96f), new Vector2(0f, 50f));
-        SceneObject coin = Element(reward.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(84f), new Vector2(50f, 0f));
-        Image coinImage = coin.AddComponent<Image>();
-        coinImage.Sprite = CoinFlyParts.CoinSprite;
-        coinImage.RaycastTarget = false;
-        ui.bezierStart = coin.Transform;
-        ui.levelMoneyText = Label(reward.Transform, "LevelMoney", "", 64, Gold, new Vector2(220f, 96f), new Vector2(40f, 0f));
+        ui.bezierStart = Icon(reward.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(84f), new Vector2(50f, 0f), CoinFlyParts.CoinSprite).Transform;
+        ui.levelMoneyText = SceneKit.Label(reward.Transform, "LevelMoney", "", 64, Gold, new Vector2(220f, 96f), new Vector2(40f, 0f));
         ui.levelMoneyText.Alignment = TextAlignment.MiddleLeft;
         ui.nextButton = ActionButton(ui.successPanel.Transform, "NextButton", "Next", GoButton, new Vector2(0f, -120f));
         ui.nextButton.Object.AddComponent<NextButton>();
@@ -184,16 +158,10 @@ public static class Hud
     private static void BuildNewWeaponPanel(Transform hud, UIManager ui)
     {
         ui.newWeaponPanel = Shade(hud, "NewWeaponPanel");
-        SceneObject card = Card(ui.newWeaponPanel.Transform, "Card", Centre, new Vector2(520f, 600f), new Vector2(0f, 20f), CardColor);
-        card.GetComponent<Image>()!.RaycastTarget = false;
-        Label(card.Transform, "Title", "New weapon!", 56, Gold, new Vector2(480f, 80f), new Vector2(0f, 220f));
-        SceneObject halo = Element(card.Transform, "Halo", Centre, new Vector2(300f), new Vector2(0f, 30f));
-        Image haloImage = halo.AddComponent<Image>();
-        haloImage.Sprite = new Sprite("UI/Round", 128, 128);
-        haloImage.Color = new Color(1f, 1f, 1f, 0.12f);
-        haloImage.RaycastTarget = false;
-        ui.newWeaponImage = Element(card.Transform, "NewWeaponImage", Centre, new Vector2(250f), new Vector2(0f, 30f)).AddComponent<Image>();
-        ui.newWeaponImage.RaycastTarget = false;
+        SceneObject card = Card(ui.newWeaponPanel.Transform, "Card", Centre, new Vector2(520f, 600f), new Vector2(0f, 20f), CardColor, takesTaps: false);
+        SceneKit.Label(card.Transform, "Title", "New weapon!", 56, Gold, new Vector2(480f, 80f), new Vector2(0f, 220f));
+        Icon(card.Transform, "Halo", Centre, new Vector2(300f), new Vector2(0f, 30f), new Sprite("UI/Round", 128, 128)).Color = new Color(1f, 1f, 1f, 0.12f);
+        ui.newWeaponImage = Icon(card.Transform, "NewWeaponImage", Centre, new Vector2(250f), new Vector2(0f, 30f), null);
         Button get = ActionButton(card.Transform, "GetButton", "Get", GoButton, new Vector2(0f, -210f));
         get.Object.AddComponent<GetButton>();
         ui.newWeaponPanel.SetActive(false);
@@ -224,31 +192,31 @@ public static class Hud
     private static Button ActionButton(Transform parent, string name, string caption, Color color, Vector2 position)
     {
         SceneObject obj = Card(parent, name, Centre, new Vector2(340f, 112f), position, color);
-        Label(obj.Transform, "Caption", caption, 46, Color.White, new Vector2(320f, 100f), Vector2.Zero);
+        SceneKit.Label(obj.Transform, "Caption", caption, 46, Color.White, new Vector2(320f, 100f), Vector2.Zero);
         return obj.AddComponent<Button>();
     }
 
-    /// <summary>A rounded card of one colour.</summary>
-    private static SceneObject Card(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color)
+    /// <summary>A rounded card of one colour; one that does not take taps lets them through to what lies under it.</summary>
+    private static SceneObject Card(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color,
+        bool takesTaps = true)
     {
         SceneObject obj = Element(parent, name, anchor, size, position);
         Image image = obj.AddComponent<Image>();
         image.Sprite = RoundedCard;
         image.Color = color;
+        image.RaycastTarget = takesTaps;
         return obj;
+    }
+
+    /// <summary>A picture that lets taps through.</summary>
+    private static Image Icon(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Sprite? sprite)
+    {
+        Image image = Element(parent, name, anchor, size, position).AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return image;
     }
 
     private static SceneObject Element(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position) =>
         SceneKit.UiElement(parent, name, anchor, anchor, size, position);
-
-    private static Text Label(Transform parent, string name, string content, int fontSize, Color color, Vector2 size, Vector2 position)
-    {
-        Text text = Element(parent, name, new Vector2(0.5f), size, position).AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = fontSize;
-        text.Bold = true;
-        text.Color = color;
-        text.RaycastTarget = false;
-        return text;
-    }
 }

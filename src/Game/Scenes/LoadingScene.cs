@@ -31,18 +31,8 @@ public static class LoadingScene
 
         SceneObject panel = SceneKit.UiElement(canvas.Transform, "LoadingPanel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
 
-        Text title = SceneKit.UiElement(panel.Transform, "Title", new Vector2(0.5f), new Vector2(0.5f), new Vector2(700f, 180f), new Vector2(0f, 200f))
-            .AddComponent<Text>();
-        title.Content = Title;
-        title.FontSize = 120;
-        title.Bold = true;
-        title.Color = TitleColor;
-
-        Text tagline = SceneKit.UiElement(panel.Transform, "Tagline", new Vector2(0.5f), new Vector2(0.5f), new Vector2(700f, 60f), new Vector2(0f, 100f))
-            .AddComponent<Text>();
-        tagline.Content = Tagline;
-        tagline.FontSize = 36;
-        tagline.Color = Caption;
+        SceneKit.Label(panel.Transform, "Title", Title, 120, TitleColor, new Vector2(700f, 180f), new Vector2(0f, 200f));
+        SceneKit.Label(panel.Transform, "Tagline", Tagline, 36, Caption, new Vector2(700f, 60f), new Vector2(0f, 100f), bold: false);
 
         SceneKit.UiElement(panel.Transform, "Coin", new Vector2(0.5f), new Vector2(0.5f), new Vector2(120f), new Vector2(0f, -60f))
             .AddComponent<Image>().Sprite = new Sprite("UI/coin", 128, 128);
@@ -57,11 +47,8 @@ public static class LoadingScene
         bar.FillOrigin = FillOrigin.Left;
         bar.FillAmount = 0f;
 
-        Text caption = SceneKit.UiElement(panel.Transform, "ProgressText", new Vector2(0.5f), new Vector2(0.5f), new Vector2(560f, 60f), new Vector2(0f, -330f))
-            .AddComponent<Text>();
-        caption.Content = "Loading";
-        caption.FontSize = 40;
-        caption.Color = Caption;
+        Text caption = SceneKit.Label(panel.Transform, "ProgressText", "Loading", 40, Caption, new Vector2(560f, 60f), new Vector2(0f, -330f),
+            bold: false);
 
         LoadingPanel loading = panel.AddComponent<LoadingPanel>();
         loading.loadingProgressBar = bar;

@@ -59,4 +59,17 @@ public static class SceneKit
         rect.AnchoredPosition = anchoredPosition;
         return obj;
     }
+
+    /// <summary>A text centred in a <paramref name="size"/> box at <paramref name="position"/> from the parent's centre; it lets taps through.</summary>
+    public static Text Label(Transform parent, string name, string content, int fontSize, Color color, Vector2 size, Vector2 position,
+        bool bold = true)
+    {
+        Text text = UiElement(parent, name, new Vector2(0.5f), new Vector2(0.5f), size, position).AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Bold = bold;
+        text.Color = color;
+        text.RaycastTarget = false;
+        return text;
+    }
 }
