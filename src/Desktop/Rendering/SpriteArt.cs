@@ -43,7 +43,7 @@ public static class SpriteArt
     private delegate Vector4 Painter(Vector2 p, Vector2 half, float pixel);
 
     /// <summary>The keyword whose painter draws <paramref name="name"/>, or null for the plain panel.</summary>
-    public static string? KeywordOf(string name) => Find(name) is int i ? Painters[i].Keyword : null;
+    public static string? KeywordOf(string name) => Find(Words(name)) is int i ? Painters[i].Keyword : null;
 
     /// <summary>Paints the sprite into RGBA bytes, rows from the top; the size is clamped to 1..<see cref="MaxSide"/> (64 when unknown).</summary>
     public static byte[] Paint(string name, int width, int height, out int paintedWidth, out int paintedHeight)
@@ -74,20 +74,21 @@ public static class SpriteArt
 
     private static Painter PainterOf(string name)
     {
-        if (Find(name) is not int found) return Panel;
+        List<string> words = Words(name);
+        if (Find(words) is not int found) return Panel;
         Painter paint = Painters[found].Paint;
-        if (paint == Hand && HasWord(name, "down")) paint = PressingHand;
-        if (paint == Vibration && HasWord(name, "off")) paint = VibrationOff;
-        if (HasWord(name, "locked")) return Locked(paint);
+        if (paint == Hand && HasWord(words, "down")) paint = PressingHand;
+        if (paint == Vibration && HasWord(words, "off")) paint = VibrationOff;
+        if (HasWord(words, "locked")) return Locked(paint);
         return paint;
     }
 
-    private static bool HasWord(string name, string word) =>
-        Words(name).Exists(w => w.Equals(word, StringComparison.OrdinalIgnoreCase));
+    private static bool HasWord(List<string> words, string word) =>
+        words.Exists(w => w.Equals(word, StringComparison.OrdinalIgnoreCase));
 
-    private static int? Find(string name)
+    private static int? Find(List<string> words)
     {
-        foreach (string word in Words(name))
+        foreach (string word in words)
         {
             for (int p = 0; p < Painters.Length; p++)
             {
@@ -181,14 +182,17 @@ public static class SpriteArt
         return Over(c, Rgb(0xE0A820), Cover(RoundedBox(p, Vector2.Zero, new Vector2(0.12f, 0.45f), 0.1f), pixel));
     }
 
-    private static Vector4 Hand(Vector2 p, Vector2 half, float pixel)
+    private static Vector4 Hand(Vector2 p, Vector2 half, float pixel) =>
+        PointingHand(Vector4.Zero, p, pixel, palmY: -0.45f, palmHalfHeight: 0.4f, fingerFrom: -0.2f, fingerTo: 0.75f);
+
+    /// <summary>A pointing hand over <paramref name="under"/>: palm, raised finger and thumb, white with a dark outline.</summary>
+    private static Vector4 PointingHand(Vector4 under, Vector2 p, float pixel, float palmY, float palmHalfHeight, float fingerFrom, float fingerTo)
     {
-        // A pointing hand: palm and a raised finger, white with a dark outline.
-        float palm = RoundedBox(p, new Vector2(0.05f, -0.45f), new Vector2(0.45f, 0.4f), 0.25f);
-        float finger = Capsule(p, new Vector2(-0.2f, -0.2f), new Vector2(-0.2f, 0.75f), 0.17f);
-        float thumb = Capsule(p, new Vector2(-0.35f, -0.45f), new Vector2(-0.7f, -0.15f), 0.14f);
+        float palm = RoundedBox(p, new Vector2(0.05f, palmY), new Vector2(0.45f, palmHalfHeight), 0.25f);
+        float finger = Capsule(p, new Vector2(-0.2f, fingerFrom), new Vector2(-0.2f, fingerTo), 0.17f);
+        float thumb = Capsule(p, new Vector2(-0.35f, palmY), new Vector2(-0.7f, palmY + 0.3f), 0.14f);
         float d = MathF.Min(palm, MathF.Min(finger, thumb));
-        Vector4 c = Over(Vector4.Zero, Rgb(0x333333), Cover(d - 0.07f, pixel));
+        Vector4 c = Over(under, Rgb(0x333333), Cover(d - 0.07f, pixel));
         return Over(c, White, Cover(d, pixel));
     }
 
@@ -249,21 +253,21 @@ public static class SpriteArt
     private static Vector4 PressingHand(Vector2 p, Vector2 half, float pixel)
     {
         // The finger pressed down: a shorter finger and a ripple where it touches.
-        float palm = RoundedBox(p, new Vector2(0.05f, -0.5f), new Vector2(0.45f, 0.38f), 0.25f);
-        float finger = Capsule(p, new Vector2(-0.2f, -0.25f), new Vector2(-0.2f, 0.45f), 0.17f);
-        float thumb = Capsule(p, new Vector2(-0.35f, -0.5f), new Vector2(-0.7f, -0.2f), 0.14f);
-        float d = MathF.Min(palm, MathF.Min(finger, thumb));
-        Vector4 c = Over(Vector4.Zero, White, Cover(MathF.Abs(Circle(p, new Vector2(-0.2f, 0.78f), 0.2f)) - 0.04f, pixel) * 0.9f);
-        c = Over(c, Rgb(0x333333), Cover(d - 0.07f, pixel));
-        return Over(c, White, Cover(d, pixel));
+        Vector4 ripple = Over(Vector4.Zero, White, Cover(MathF.Abs(Circle(p, new Vector2(-0.2f, 0.78f), 0.2f)) - 0.04f, pixel) * 0.9f);
+        return PointingHand(ripple, p, pixel, palmY: -0.5f, palmHalfHeight: 0.38f, fingerFrom: -0.25f, fingerTo: 0.45f);
+    }
+
+    /// <summary>A phone: body and screen.</summary>
+    private static Vector4 Phone(Vector2 p, float pixel, Vector4 body, Vector4 screen)
+    {
+        Vector4 c = Over(Vector4.Zero, body, Cover(RoundedBox(p, Vector2.Zero, new Vector2(0.32f, 0.62f), 0.12f), pixel));
+        return Over(c, screen, Cover(RoundedBox(p, new Vector2(0f, 0.04f), new Vector2(0.22f, 0.44f), 0.05f), pixel));
     }
 
     private static Vector4 Vibration(Vector2 p, Vector2 half, float pixel)
     {
         // A phone with shaking marks on both sides.
-        float phone = RoundedBox(p, Vector2.Zero, new Vector2(0.32f, 0.62f), 0.12f);
-        Vector4 c = Over(Vector4.Zero, Rgb(0x2E3A46), Cover(phone, pixel));
-        c = Over(c, Rgb(0x63F5D9), Cover(RoundedBox(p, new Vector2(0f, 0.04f), new Vector2(0.22f, 0.44f), 0.05f), pixel));
+        Vector4 c = Phone(p, pixel, Rgb(0x2E3A46), Rgb(0x63F5D9));
         for (int side = -1; side <= 1; side += 2)
         {
             for (int k = 0; k < 2; k++)
@@ -278,9 +282,7 @@ public static class SpriteArt
 
     private static Vector4 VibrationOff(Vector2 p, Vector2 half, float pixel)
     {
-        float phone = RoundedBox(p, Vector2.Zero, new Vector2(0.32f, 0.62f), 0.12f);
-        Vector4 c = Over(Vector4.Zero, Rgb(0x7A838C), Cover(phone, pixel));
-        c = Over(c, Rgb(0xC9D1D9), Cover(RoundedBox(p, new Vector2(0f, 0.04f), new Vector2(0.22f, 0.44f), 0.05f), pixel));
+        Vector4 c = Phone(p, pixel, Rgb(0x7A838C), Rgb(0xC9D1D9));
         float slash = Capsule(p, new Vector2(-0.62f, -0.62f), new Vector2(0.62f, 0.62f), 0.08f);
         c = Over(c, White, Cover(slash - 0.06f, pixel));
         return Over(c, Rgb(0xE0473C), Cover(slash, pixel));
