@@ -37,9 +37,12 @@ public readonly struct Frustum
     /// False only when <paramref name="bounds"/> (in the mesh's own space), placed by <paramref name="localToWorld"/>,
     /// cannot touch the view volume.
     /// </summary>
-    public bool MayShow(in Bounds bounds, in Matrix4x4 localToWorld)
+    public bool MayShow(in Bounds bounds, in Matrix4x4 localToWorld) => MayShow(bounds, localToWorld, out _);
+
+    /// <summary>As <see cref="MayShow(in Bounds, in Matrix4x4)"/>, also giving the bounds' centre in the world.</summary>
+    public bool MayShow(in Bounds bounds, in Matrix4x4 localToWorld, out Vector3 centre)
     {
-        Vector3 centre = Vector3.Transform(bounds.Center, localToWorld);
+        centre = Vector3.Transform(bounds.Center, localToWorld);
         // Each row of the upper 3 x 3 is where a unit axis goes: the longest bounds the stretch in any direction.
         float scale = MathF.Sqrt(MathF.Max(
             new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),

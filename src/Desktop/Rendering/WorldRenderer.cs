@@ -215,13 +215,13 @@ public sealed class WorldRenderer : IDisposable
         {
             if (renderer.Mesh is not { VertexCount: > 0 } mesh || !camera.Draws(renderer.Object)) continue;
             Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
-            if (!frustum.MayShow(mesh.Bounds, world)) continue;
+            if (!frustum.MayShow(mesh.Bounds, world, out Vector3 centre)) continue;
             if (renderer.Material.Color.A < 0.999f)
             {
                 _transparent.Add((Vector3.DistanceSquared(renderer.Transform.Position, eye), renderer));
                 continue;
             }
-            _opaque.Add((Vector3.DistanceSquared(Vector3.Transform(mesh.Bounds.Center, world), eye), renderer));
+            _opaque.Add((Vector3.DistanceSquared(centre, eye), renderer));
         }
         // Nearest first: the depth test then rejects hidden pixels before they are shaded, which is most of a
         // frame's cost on a software renderer.

@@ -64,7 +64,10 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
-    /// <summary>With a solid clear, the colour the background fades to at the bottom of the view (a sky's haze); null keeps it flat.</summary>
+    /// <summary>
+    /// With a solid clear, the haze the sky fades to at the horizon, from <see cref="BackgroundColor"/> at the top of the
+    /// view; below the horizon the background is this colour. Null keeps the background flat.
+    /// </summary>
     public Color? HorizonColor { get; set; }
 
     /// <summary>The part of the screen drawn into, normalised; the whole screen by default.</summary>
