@@ -40,9 +40,12 @@ public static class Program
         }
     }
 
+    // Read once: the start-level check and the game both need them.
+    private static readonly Lazy<IReadOnlyList<LevelData>> ShippedLevels = new(LevelLibrary.Shipped);
+
     /// <summary>The real game, started on the options' level when one is given.</summary>
     public static GameLaunch Game { get; } = new(
-        o => GameSetup.CreateWorld(GameLaunch.WorldOptionsFor(o), new GameSettings { StartLevel = o.Level }),
+        o => GameSetup.CreateWorld(GameLaunch.WorldOptionsFor(o), new GameSettings { Levels = ShippedLevels.Value, StartLevel = o.Level }),
         GameSetup.FirstScene,
-        () => LevelLibrary.Shipped().Count);
+        () => ShippedLevels.Value.Count);
 }
