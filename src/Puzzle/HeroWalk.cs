@@ -8,13 +8,13 @@ namespace FiveSteps.Puzzle;
 /// cell or up to two cells past it (<see cref="Sight"/>). He turns towards a new direction while walking
 /// (<c>MoveLogic.Move</c> turns 16 % of the way a physics step at his 4 m/s) and is within 5 degrees of it 1.36 m
 /// into a right-angled turn, while his body reaches the next cell's cross lines only at 1.55 m (capsule radius
-/// 0.45 m), so he finds the guard first. A turning hero never starts an encounter.</item>
-/// <item>An about-turn is slower: he is along the axis only 1.68 m in, already standing in the next cell's cross
-/// lines, so there a guard who watches that cell sees him before he looks.</item>
+/// 0.45 m), so he finds the guard first. A turning hero never starts an encounter. An about-turn aligns him only
+/// 1.68 m in, but that changes nothing on cells: a guard on the next cell keeps other guards' eyes off it, and an
+/// encounter further on takes him across the next cell anyway.</item>
 /// <item>Otherwise, once on the cell, every standing guard that sees it catches him (<c>EnemyController.RayCastHitPlayer</c>).</item>
 /// <item>An encounter drops the rest of the route (<c>PlayerController.JudgeMovement</c> replaces it by the guard's
-/// cell). After the weapon is chosen he walks up to the guard, passing the cells between (guards still watching
-/// them), strikes it down from 1.7 m short of its cell (the 1.5 m strike ray from his eyes meets the collider there,
+/// cell). After the weapon is chosen he walks straight up to the guard, over a ledge if one lies between (a ledge
+/// stops only drawn steps), passing the cells between (guards still watching them), strikes it down from 1.7 m short of its cell (the 1.5 m strike ray from his eyes meets the collider there,
 /// which is within the cross lines of the cell before the guard's) and the fallen guard stops seeing and hiding at
 /// once. 0.8 s later his ray is back at 4.6 m: a guard on the fallen guard's cell or up to two cells past it chains
 /// the next encounter in the same way (<c>DamageObject.NextStep</c>); otherwise he walks onto the fallen guard's
@@ -60,8 +60,6 @@ public static class HeroWalk
     public static StepResult Step(PuzzleLevel level, PuzzleState state, ref Cursor cursor, Direction d)
     {
         Cell next = cursor.Cell.Step(d);
-        bool aboutTurn = d == cursor.Facing.Reverse();
-        if (aboutTurn && IsWatched(level, cursor, next)) return StepResult.Caught;
         int guard = Sight.Detect(level, state, cursor.Alive, cursor.Occupied, next, d, includeFrom: true);
         if (guard >= 0) return Encounter(level, state, ref cursor, d, guard);
         if (IsWatched(level, cursor, next)) return StepResult.Caught;

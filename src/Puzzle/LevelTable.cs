@@ -32,7 +32,7 @@ public static class LevelTable
             text.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0,-16} {1,-16} {2,4} {3,6} {4,7} {5,5} {6,-10} {7,5} {8,13} {9,10} {10,7} {11,8:0.0}",
                 file, Shorten(level.Name, 16), $"{level.Board.Size}x{level.Board.Size}", level.Guards.Count, level.Patrols.Count, level.Board.WallCount,
                 win, v.LeastTurns?.ToString(CultureInfo.InvariantCulture) ?? "-", routes,
-                v.Difficulty?.ToString("0.0", CultureInfo.InvariantCulture) ?? "-", v.StatesExplored + "/" + v.WalkEnds, v.Elapsed.TotalMilliseconds));
+                v.Difficulty?.ToString("0.0", CultureInfo.InvariantCulture) ?? "-", v.StatesExplored, v.Elapsed.TotalMilliseconds));
         }
         foreach (LevelReport r in reports)
         {
