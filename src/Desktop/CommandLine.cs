@@ -12,6 +12,7 @@ public static class CommandLine
         Usage: fivesteps [options]
 
           --help                     show this text and quit
+          --version                  show the game's version and quit
           --data-dir DIR             folder of the save file and preferences
                                      (default: the per-user data folder, FiveSteps)
           --window WIDTHxHEIGHT      window size in pixels (default 540x960)
@@ -49,10 +50,15 @@ public static class CommandLine
             }
             if (!seen.Add(name)) return Fail($"{name} is given more than once");
 
-            if (name is "--help" or "--headless")
+            if (name is "--help" or "--version" or "--headless")
             {
                 if (inlineValue is not null) return Fail($"{name} takes no value");
-                options = name == "--help" ? options with { ShowHelp = true } : options with { Headless = true };
+                options = name switch
+                {
+                    "--help" => options with { ShowHelp = true },
+                    "--version" => options with { ShowVersion = true },
+                    _ => options with { Headless = true },
+                };
                 continue;
             }
             if (!IsValueOption(name)) return Fail($"unknown option '{name}'");
@@ -103,7 +109,7 @@ public static class CommandLine
             if (error is not null) return Fail(error);
         }
 
-        if (options.ShowHelp) return new CommandLineResult(options, null);
+        if (options.ShowHelp || options.ShowVersion) return new CommandLineResult(options, null);
         if (afterGiven && options.ScreenshotPath is null) return Fail("--after needs --screenshot");
         if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window; it cannot go with --headless");
         if (options.Headless && options.Seconds is null) return Fail("--headless needs --seconds");

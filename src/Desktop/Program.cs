@@ -22,6 +22,11 @@ public static class Program
             output.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            output.WriteLine($"fivesteps {ProductVersion.Current}");
+            return 0;
+        }
         launch ??= Game;
         try
         {
