@@ -12,6 +12,9 @@ public sealed record HostOptions
     /// <summary>Print the game's version and quit; <see cref="ShowHelp"/> wins when both are given.</summary>
     public bool ShowVersion { get; init; }
 
+    /// <summary>PNG file to write the game's icon into, then quit without starting the game.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Folder of the save file and preferences; null means the per-user data folder.</summary>
     public string? DataDir { get; init; }
 
