@@ -130,6 +130,9 @@ public sealed partial class PlayerController
         }
         else
         {
+            // The route leads to the enemy from the first sight on, so a weapon chosen at once walks him there.
+            attackEnemy = hitObject;
+            RouteToEncounter();
             SlideSelectPanel(SelectPanelShown, 1f, Ease.OutBack)?.OnComplete(ShowWeaponHint);
             StartRoutine(DrawLine.Instance!.DisappearRadar());
         }

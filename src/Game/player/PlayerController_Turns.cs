@@ -56,7 +56,6 @@ public sealed partial class PlayerController
         DrawLine drawLine = DrawLine.Instance!;
         LevelInfo level = LevelManager.Instance!.levelInfo!;
         List<Vector3> realPath = drawLine.realPathPoints;
-        List<Vector3> radarPath = drawLine.pathPoints;
         List<MapPoint> located = drawLine.locatedPointArr;
 
         if (realPath.Count == 0 && !isRayChecked)
@@ -84,12 +83,20 @@ public sealed partial class PlayerController
         }
 
         isStartMove = false;
+        RouteToEncounter();
+    }
+
+    /// <summary>Replaces the route by the cell of the encounter's enemy (<see cref="attackEnemy"/>).</summary>
+    private void RouteToEncounter()
+    {
+        DrawLine drawLine = DrawLine.Instance!;
+        LevelInfo level = LevelManager.Instance!.levelInfo!;
         drawLine.InitAllPoint();
         Vector2 enemyCell = attackEnemy!.GetComponentInParent<EnemyController>()!.currentPosArr;
         MapPoint enemyPoint = level.MapPointAt(enemyCell);
-        realPath.Add(level.WaypointAt(enemyCell).Position);
-        radarPath.Add(enemyPoint.Transform.Position);
-        located.Add(enemyPoint);
+        drawLine.realPathPoints.Add(level.WaypointAt(enemyCell).Position);
+        drawLine.pathPoints.Add(enemyPoint.Transform.Position);
+        drawLine.locatedPointArr.Add(enemyPoint);
         drawLine.currentPointArr = enemyPoint;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Game.Scenes;
 using FiveSteps.Game.Scenes.Levels;
 using FiveSteps.Game.Tests.Harness;
 using static EnemyController.FaceDirection;
@@ -70,6 +71,19 @@ public class TurnEndingTests
         h.RunUntil(() => h.Ui.successPanel.ActiveSelf, 8f, "the win");
         Assert.True(guard.isKilled);
         Assert.True(Vector3.Distance(h.WaypointAt(3, 3), h.Hero.Transform.Position) < 0.03f);
+    }
+
+    [Fact]
+    public void A_weapon_chosen_the_moment_the_panel_starts_to_slide_in_walks_the_hero_to_the_enemy()
+    {
+        // The guard two cells ahead is seen while the hero still stands on his start cell.
+        using var h = new GameHarness(levels: [Level(4, [], Guard(0, 2, Left))], start: false);
+        h.World.LoadScene(GameScene.Index);
+        h.RunUntil(() => PlayerController.Instance is { isRayChecked: true }, 2f, "the first sight");
+        h.Tap(h.Slot(WeaponButton.Weapon.Cucumber).Object);
+
+        h.RunUntil(() => h.Ui.successPanel.ActiveSelf, 8f, "the win");
+        Assert.True(Vector3.Distance(h.WaypointAt(0, 2), h.Hero.Transform.Position) < 0.03f);
     }
 
     [Fact]
