@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using FiveSteps.Benchmarks;
+using FiveSteps.Desktop.Rendering;
 using FiveSteps.Game.Scenes.Levels;
 using Raylib_cs;
 
@@ -21,6 +22,8 @@ public sealed class FrameBench(int runs, int turns)
     private static readonly (string Name, Action Clear)[] BareKinds =
     [
         ("bare: raylib clear + present", static () => Raylib.ClearBackground(Color.Black)),
+        // The clear the game's frames use, so that a faster clear does not hide in a faster floor.
+        ("bare: game's clear + present", static () => ScreenClear.All(Color.Black)),
     ];
 
     public LevelResult Measure(int level, LevelData data)
