@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Animation;
 using FiveSteps.Game.Scenes;
 using FiveSteps.Game.Scenes.Levels;
 using FiveSteps.Game.Tests.Harness;
@@ -84,6 +85,23 @@ public class TurnEndingTests
 
         h.RunUntil(() => h.Ui.successPanel.ActiveSelf, 8f, "the win");
         Assert.True(Vector3.Distance(h.WaypointAt(0, 2), h.Hero.Transform.Position) < 0.03f);
+    }
+
+    [Fact]
+    public void A_swing_that_passes_the_enemy_between_two_steps_still_lands_its_blow()
+    {
+        using var h = new GameHarness();
+        h.MeetFirstEnemy();
+        // As when a slow frame carries the weapon past the enemy between two physics steps: no touch at all.
+        var weapons = new List<DamageObject>();
+        h.Hero.Object.GetComponentsInChildren(weapons, includeInactive: true);
+        Assert.NotEmpty(weapons);
+        foreach (DamageObject weapon in weapons) weapon.GetComponent<FiveSteps.Engine.Physics.Collider>()!.Enabled = false;
+        h.Tap(h.Slot(WeaponButton.Weapon.Cucumber).Object);
+
+        h.RunUntil(() => h.Ui.successPanel.ActiveSelf, 8f, "the win");
+        Assert.Equal(0, h.Level.enemiesCount);
+        Assert.Equal(RagdollState.Dead, h.Level.enemiesControllers[0].ragdoll.State);
     }
 
     [Fact]
