@@ -70,6 +70,10 @@ public abstract class Tween
     public static Tween To(Func<float> getter, Action<float> setter, float target, float duration) =>
         CurrentRunner().To(getter, setter, target, duration);
 
+    /// <summary>Tween of a double, exact for whole numbers up to 2^53, such as money.</summary>
+    public static Tween To(Func<double> getter, Action<double> setter, double target, float duration) =>
+        CurrentRunner().To(getter, setter, target, duration);
+
     /// <summary>Tween of a <see cref="Vector2"/> (an anchored position, say) through a getter and a setter.</summary>
     public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 target, float duration) =>
         CurrentRunner().To(getter, setter, target, duration);

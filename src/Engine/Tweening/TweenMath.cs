@@ -18,6 +18,13 @@ internal readonly struct FloatMath : ITweenMath<float>
     public static float Offset(float start, float change, double factor) => (float)(start + change * factor);
 }
 
+internal readonly struct DoubleMath : ITweenMath<double>
+{
+    public static double Subtract(double a, double b) => a - b;
+
+    public static double Offset(double start, double change, double factor) => start + change * factor;
+}
+
 internal readonly struct Vector2Math : ITweenMath<Vector2>
 {
     public static Vector2 Subtract(Vector2 a, Vector2 b) => a - b;

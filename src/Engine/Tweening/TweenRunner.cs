@@ -34,6 +34,10 @@ public sealed class TweenRunner
     public Tween To(Func<float> getter, Action<float> setter, float target, float duration) =>
         Add(new AccessorTween<float, FloatMath>(this, getter, setter, target, duration));
 
+    /// <summary>Tween of a double: whole numbers up to 2^53 (money, scores) stay exact, where a float tween lands beside them.</summary>
+    public Tween To(Func<double> getter, Action<double> setter, double target, float duration) =>
+        Add(new AccessorTween<double, DoubleMath>(this, getter, setter, target, duration));
+
     /// <summary>Tween of a <see cref="Vector2"/> (an anchored position, say) through a getter and a setter.</summary>
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 target, float duration) =>
         Add(new AccessorTween<Vector2, Vector2Math>(this, getter, setter, target, duration));

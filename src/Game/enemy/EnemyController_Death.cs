@@ -1,4 +1,5 @@
 using FiveSteps.Engine;
+using FiveSteps.Engine.Animation;
 
 /// <summary>The enemy taken out of play at the hero's strike, and its ragdoll switched off once it has fallen.</summary>
 public sealed partial class EnemyController
@@ -16,6 +17,20 @@ public sealed partial class EnemyController
         isKilled = true;
         ragdoll?.Object.SetActive(true);
         StartRoutine(DealyToCancelPuppet(RagdollLinger, false));
+    }
+
+    /// <summary>
+    /// The enemy falls: killed, ragdoll dead, collider and radar icon off, one enemy fewer standing. Every way an enemy
+    /// dies comes here, so a fallen enemy is always one that neither looks nor walks. One already dead stays as it is.
+    /// </summary>
+    public void Fall()
+    {
+        if (ragdoll.State == RagdollState.Dead) return;
+        isKilled = true;
+        ragdoll.State = RagdollState.Dead;
+        collider.Enabled = false;
+        enemySign.SetActive(false);
+        LevelManager.Instance!.levelInfo!.enemiesCount--;
     }
 
     /// <summary>

@@ -20,6 +20,7 @@ public sealed partial class EnemyController
         _animator = Object.GetComponentInChildren<Animator>(includeInactive: true);
         newPosArr = posArr;
         currentPosArr = posArr;
+        if (headTrans is not null) _eyeLocal = Transform.InverseTransformPoint(headTrans.Position);
         if (!isPatrol) return;
         signArrow = World.Instantiate(SignArrowTemplate);
         signArrow.Transform.LocalScale = Vector3.One;
@@ -75,12 +76,8 @@ public sealed partial class EnemyController
             currentPosArr = newPosArr;
             isStartMove = false;
             if (!PlayerController.Instance!.isCatched) GetNextMovePath();
-            if (game.isEnemyMove)
+            if (game.isEnemyMove && !level.HasWalkingPatrol)
             {
-                foreach (EnemyController other in level.enemiesControllers)
-                {
-                    if (other.isPatrol && other.isStartMove && !other.isKilled) return;
-                }
                 game.isEnemyMove = false;
                 game.InitAllPoint();
             }

@@ -28,6 +28,13 @@ public sealed partial class EnemyController
     private readonly int _playerLayer = 10;
 
     /// <summary>
+    /// Where the head sits on the standing body, in the body's own frame. The sight starts there rather than at the
+    /// head bone itself, which a ragdoll limb pushed out of the hero's capsule can turn onto him; the body's own
+    /// collider, around that point, does not stop the ray.
+    /// </summary>
+    private Vector3 _eyeLocal;
+
+    /// <summary>
     /// Looks, while alive and unaware, until someone catches the hero, once the level is ready. An enemy built
     /// without a head (a tool or test scene) does not look.
     /// </summary>
@@ -35,8 +42,7 @@ public sealed partial class EnemyController
     {
         if (isKilled || _isRayChecked || headTrans is null || !GameManager.Instance!.isInitOver) return;
         if (PlayerController.Instance is not { } hero || hero.isCatched) return;
-        Vector3 forward = Transform.Forward;
-        RayCastHitPlayer(headTrans.Position + SightLift + 0.4f * forward, forward, SightRange);
+        RayCastHitPlayer(Transform.TransformPoint(_eyeLocal) + SightLift, Transform.Forward, SightRange);
     }
 
     /// <summary>

@@ -81,6 +81,32 @@ public sealed class LevelInfo : Component
         foreach (EnemyController enemy in enemiesControllers) enemy.InitEnemy();
     }
 
+    /// <summary>Whether a patrol still stands: only patrols walk in the enemy turn, so without one there is none.</summary>
+    public bool HasStandingPatrol
+    {
+        get
+        {
+            foreach (EnemyController enemy in enemiesControllers)
+            {
+                if (enemy.isPatrol && !enemy.isKilled) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Whether a standing patrol has not finished its walk of the enemy turn yet.</summary>
+    public bool HasWalkingPatrol
+    {
+        get
+        {
+            foreach (EnemyController enemy in enemiesControllers)
+            {
+                if (enemy.isPatrol && enemy.isStartMove && !enemy.isKilled) return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>The radar map point of grid cell <paramref name="cell"/> (coordinates truncated).</summary>
     public MapPoint MapPointAt(Vector2 cell) => mapPointsList[(int)cell.X].mapPoints[(int)cell.Y];
 

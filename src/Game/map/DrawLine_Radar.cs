@@ -47,12 +47,13 @@ public sealed partial class DrawLine
 
     /// <summary>
     /// Brings the radar back to the drawing pose, starting <paramref name="time"/> seconds from now and never in the
-    /// current frame; returns at once. Drawing stays locked during the 0.8-second return and reopens with
-    /// <see cref="StepBudget"/> steps from the route's end. With <paramref name="isInit"/> every standing enemy
-    /// plans its moves anew when the radar arrives.
+    /// current frame; returns at once. Drawing locks at once, so that no route begins on a radar about to move, stays
+    /// locked during the 0.8-second return and reopens with <see cref="StepBudget"/> steps from the route's end. With
+    /// <paramref name="isInit"/> every standing enemy plans its moves anew when the radar arrives.
     /// </summary>
     public async void ShowRadar(float time, bool isInit)
     {
+        isLineCompleted = true;
         await World.Delay(time);
         if (!IsAlive) return;
 

@@ -19,15 +19,24 @@ public sealed partial class DrawLine
     protected override void OnUpdate()
     {
         InputState input = World.Input;
-        if (input.PointerHeld && !isLineCompleted && !IsEnemyTurn && !isLittleMap) Draw();
-        if (input.PointerReleased && pathPoints.Count >= 2 && !isLineCompleted)
+        if (!IsDrawingOpen) return;
+        if (input.PointerHeld) Draw();
+        if (input.PointerReleased && pathPoints.Count >= 2)
         {
             isLineCompleted = true;
             StartRoutine(DisappearRadar());
         }
     }
 
-    private static bool IsEnemyTurn => GameManager.Instance is { isEnemyMove: true };
+    /// <summary>
+    /// Whether the player may draw: the radar is up and unlocked, the enemies neither take their turn nor are about
+    /// to, and no level restart is under way (the hero's reset would cancel a walk begun before it). A route is only
+    /// ever drawn and released while this holds, so no release is lost to a turn that began under the pointer.
+    /// </summary>
+    public bool IsDrawingOpen =>
+        !isLineCompleted && !isLittleMap
+        && GameManager.Instance is not { isEnemyMove: true } and not { isInitOver: false }
+        && PlayerController.Instance is not { IsEnemyTurnDue: true };
 
     private int MapPointMask
     {

@@ -5,9 +5,10 @@ using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Tweening;
 
 /// <summary>
-/// The trigger on a weapon model the hero carries: its touch on an enemy's root collider is the kill. Every touch
-/// of a layer-11 collider knocks the enemy's head away and restarts the walk 1 second later; only the first touch
-/// of an enemy drops it and lowers the count.
+/// The trigger on a weapon model the hero carries: its touch on the root collider of the enemy he is striking is
+/// the kill. The touch knocks the enemy's head away, drops it and restarts the walk 1 second later. A weapon
+/// carried past an enemy, or brushing one the strike is not aimed at, does nothing: every kill is a strike the
+/// player chose on the weapon panel.
 /// </summary>
 public sealed partial class DamageObject : Component
 {
@@ -48,30 +49,23 @@ public sealed partial class DamageObject : Component
     {
         if (other.Object.Layer != EnemyRootLayer) return;
         if (weaponType is < WeaponType.Cucumber or > WeaponType.Pan) return;
-        NormalDeath(other);
         EnemyController? enemy = other.Object.GetComponentInParent<EnemyController>();
-        if (enemy is not null)
-        {
-            float impulse = weaponType == WeaponType.Box ? BoxHeadImpulse : HeadImpulse;
-            enemy.headRb?.AddImpulse(Transform.Forward * impulse);
-        }
+        if (enemy is null || !PlayerController.Instance!.IsStriking(enemy)) return;
+        NormalDeath(other);
+        float impulse = weaponType == WeaponType.Box ? BoxHeadImpulse : HeadImpulse;
+        enemy.headRb?.AddImpulse(Transform.Forward * impulse);
         NextStep(EncounterEnd);
     }
 
     /// <summary>
-    /// A success pulse, then drops the enemy whose own object carries <paramref name="attackEnemy"/>: ragdoll dead,
-    /// collider and radar icon off, one enemy fewer standing. An enemy already dead, or a collider on an object
-    /// without an enemy, gets only the pulse.
+    /// A success pulse, then drops the enemy whose own object carries <paramref name="attackEnemy"/>
+    /// (<see cref="EnemyController.Fall"/>). An enemy already dead, or a collider on an object without an enemy, gets
+    /// only the pulse.
     /// </summary>
     public void NormalDeath(Collider attackEnemy)
     {
         VibratorManager.Trigger(HapticTypes.Success);
-        EnemyController? enemy = attackEnemy.GetComponent<EnemyController>();
-        if (enemy is null || enemy.ragdoll.State == RagdollState.Dead) return;
-        enemy.ragdoll.State = RagdollState.Dead;
-        enemy.collider.Enabled = false;
-        enemy.enemySign.SetActive(false);
-        LevelManager.Instance!.levelInfo!.enemiesCount--;
+        attackEnemy.GetComponent<EnemyController>()?.Fall();
     }
 
     /// <summary>Ends the hero's encounter after <paramref name="delayTime"/> seconds and lets him walk on 0.2 seconds after that.</summary>
@@ -85,10 +79,7 @@ public sealed partial class DamageObject : Component
     public IEnumerator<Wait> InitPlay(float time)
     {
         yield return Wait.Seconds(time);
-        PlayerController hero = PlayerController.Instance!;
-        hero.isRayChecked = false;
-        hero.isSelectedWeapon = false;
-        hero.attackRange = PlayerController.DetectionRange;
+        PlayerController.Instance!.EndEncounter();
     }
 
     /// <summary>Lets the hero walk on.</summary>

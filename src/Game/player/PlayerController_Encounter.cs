@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Animation;
 using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Tweening;
 using FiveSteps.Engine.UI;
@@ -22,6 +23,9 @@ public sealed partial class PlayerController
 
     /// <summary>How far, in degrees, the hero's heading may be off a grid axis for an encounter to start.</summary>
     private const float AxisTolerance = 5f;
+
+    /// <summary>Closer than this to his next route point the hero counts as standing on it, not turning to it.</summary>
+    private const float TurnCheckDistance = 0.05f;
 
     /// <summary>Anchored position of the weapon panel in view.</summary>
     public static readonly Vector2 SelectPanelShown = new(0f, 164.5f);
@@ -66,6 +70,21 @@ public sealed partial class PlayerController
         SlideSelectPanel(SelectPanelHidden, 0.6f, Ease.InBack);
     }
 
+    /// <summary>
+    /// Whether the hero is in the strike he chose against <paramref name="enemy"/> and it has not landed yet: the
+    /// only moment a weapon may hit, and only that enemy.
+    /// </summary>
+    public bool IsStriking(EnemyController enemy) =>
+        isRayChecked && isSelectedWeapon && enemy.isKilled && enemy.ragdoll.State != RagdollState.Dead;
+
+    /// <summary>Closes the encounter: no enemy being dealt with, no weapon chosen, the detection range back.</summary>
+    public void EndEncounter()
+    {
+        isRayChecked = false;
+        isSelectedWeapon = false;
+        attackRange = DetectionRange;
+    }
+
     /// <summary>Deactivates every model of every weapon.</summary>
     public void UnEnableAllWeapon()
     {
@@ -85,7 +104,8 @@ public sealed partial class PlayerController
     /// <summary>
     /// Casts the ray on every layer that rays hit by default, so walls and props hide what stands behind them.
     /// Anything but an object on <paramref name="layer"/> first keeps <see cref="attackEnemy"/> as it is. A hit
-    /// while the hero is turning (heading 5 degrees or more off every grid axis) is returned and does nothing else.
+    /// while the hero is turning (heading 5 degrees or more off every grid axis, or off the way he walks: a wide
+    /// turn sweeps past the side axes) is returned and does nothing else.
     /// Otherwise the encounter opens: with a weapon chosen the hero strikes the encounter's enemy, before that the
     /// weapon panel slides in and the radar is put away. Returns the hit object.
     /// </summary>
@@ -97,7 +117,7 @@ public sealed partial class PlayerController
 
         float r = Transform.EulerAngles.Y % 90f;
         bool alongAxis = r < AxisTolerance || (90f - r < AxisTolerance && !isRayChecked);
-        if (!alongAxis) return hitObject;
+        if (!alongAxis || IsTurning()) return hitObject;
 
         bool weaponChosen = isSelectedWeapon;
         isRayChecked = true;
@@ -110,10 +130,27 @@ public sealed partial class PlayerController
         }
         else
         {
+            // The route leads to the enemy from the first sight on, so a weapon chosen at once walks him there.
+            attackEnemy = hitObject;
+            RouteToEncounter();
             SlideSelectPanel(SelectPanelShown, 1f, Ease.OutBack)?.OnComplete(ShowWeaponHint);
             StartRoutine(DrawLine.Instance!.DisappearRadar());
         }
         return hitObject;
+    }
+
+    /// <summary>Whether the walk still has the hero turning towards his next route point.</summary>
+    private bool IsTurning()
+    {
+        List<Vector3> route = DrawLine.Instance!.realPathPoints;
+        if (!isStartMove || route.Count == 0) return false;
+        Vector3 ahead = route[0] - Transform.Position;
+        ahead.Y = 0f;
+        // Standing on the point: he faces the way he came until the next step aims him on.
+        if (ahead.LengthSquared() < TurnCheckDistance * TurnCheckDistance) return false;
+        Vector3 facing = Transform.Forward;
+        facing.Y = 0f;
+        return MathX.Angle(ahead, facing) >= AxisTolerance;
     }
 
     private static Tween? SlideSelectPanel(Vector2 anchoredPosition, float duration, Ease ease)

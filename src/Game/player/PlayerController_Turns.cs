@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
+using FiveSteps.Engine.Tweening;
 
 /// <summary>
 /// The hero's turn: the walk along the drawn route, one physics step at a time, the hand-off to the enemies when
@@ -55,13 +56,12 @@ public sealed partial class PlayerController
         DrawLine drawLine = DrawLine.Instance!;
         LevelInfo level = LevelManager.Instance!.levelInfo!;
         List<Vector3> realPath = drawLine.realPathPoints;
-        List<Vector3> radarPath = drawLine.pathPoints;
         List<MapPoint> located = drawLine.locatedPointArr;
 
         if (realPath.Count == 0 && !isRayChecked)
         {
             isStartMove = false;
-            if (level.enemiesCount >= 1 && !level.enemiesControllers[0].isStartMove) drawLine.ShowRadar(1f, false);
+            if (level.enemiesCount >= 1 && !level.HasWalkingPatrol) drawLine.ShowRadar(1f, false);
             return;
         }
 
@@ -83,24 +83,33 @@ public sealed partial class PlayerController
         }
 
         isStartMove = false;
+        RouteToEncounter();
+    }
+
+    /// <summary>Replaces the route by the cell of the encounter's enemy (<see cref="attackEnemy"/>).</summary>
+    private void RouteToEncounter()
+    {
+        DrawLine drawLine = DrawLine.Instance!;
+        LevelInfo level = LevelManager.Instance!.levelInfo!;
         drawLine.InitAllPoint();
         Vector2 enemyCell = attackEnemy!.GetComponentInParent<EnemyController>()!.currentPosArr;
         MapPoint enemyPoint = level.MapPointAt(enemyCell);
-        realPath.Add(level.WaypointAt(enemyCell).Position);
-        radarPath.Add(enemyPoint.Transform.Position);
-        located.Add(enemyPoint);
+        drawLine.realPathPoints.Add(level.WaypointAt(enemyCell).Position);
+        drawLine.pathPoints.Add(enemyPoint.Transform.Position);
+        drawLine.locatedPointArr.Add(enemyPoint);
         drawLine.currentPointArr = enemyPoint;
     }
 
     /// <summary>
     /// Ends the hero's turn: with no enemy standing the result panel opens after <paramref name="delayTime"/>
-    /// seconds; otherwise a new route starts at the hero's cell, the radar comes back, and from the second level on
-    /// the enemies' turn begins one second later.
+    /// seconds; otherwise a new route starts at the hero's cell, the radar comes back, and from the second level on,
+    /// while a patrol stands, the enemies' turn begins one second later.
     /// </summary>
     public void NextStep(float delayTime)
     {
         isStartMove = false;
-        if (LevelManager.Instance!.levelInfo!.enemiesCount < 1)
+        LevelInfo level = LevelManager.Instance!.levelInfo!;
+        if (level.enemiesCount < 1)
         {
             Schedule("DelayToOpenUi", delayTime);
             return;
@@ -108,14 +117,22 @@ public sealed partial class PlayerController
         DrawLine drawLine = DrawLine.Instance!;
         drawLine.InitStartPos(false);
         drawLine.ShowRadar(0f, false);
-        if (GameManager.Instance!.level >= 1) Schedule("DelayEnemyMove", 1f);
+        if (GameManager.Instance!.level >= 1 && level.HasStandingPatrol) Schedule("DelayEnemyMove", 1f);
     }
 
-    /// <summary>Starts the enemies' turn: raises the turn flag and every listed enemy's start, killed ones included (they ignore it).</summary>
+    /// <summary>The enemies' turn has been scheduled and has not begun yet; drawing waits for it.</summary>
+    public bool IsEnemyTurnDue => IsScheduled("DelayEnemyMove");
+
+    /// <summary>
+    /// Starts the enemies' turn: raises the turn flag and every listed enemy's start, killed ones included (they
+    /// ignore it). Without a standing patrol nobody would end the turn, so there is none.
+    /// </summary>
     public void DelayEnemyMove()
     {
+        LevelInfo level = LevelManager.Instance!.levelInfo!;
+        if (!level.HasStandingPatrol) return;
         GameManager.Instance!.isEnemyMove = true;
-        foreach (EnemyController enemy in LevelManager.Instance!.levelInfo!.enemiesControllers) enemy.isStartMove = true;
+        foreach (EnemyController enemy in level.enemiesControllers) enemy.isStartMove = true;
     }
 
     /// <summary>
@@ -137,14 +154,18 @@ public sealed partial class PlayerController
     }
 
     /// <summary>
-    /// Resets the hero for a fresh try: five steps, standing still, alive (his ragdoll put away 0.2 seconds later),
-    /// the game camera back in its place and view and the outside camera off, no longer caught, on the level's start
-    /// cell; the enemies may look again 0.2 seconds later.
+    /// Resets the hero for a fresh try: five steps, standing still, no encounter open and no weapon chosen (the
+    /// detection range back, the weapon panel away), alive (his ragdoll put away 0.2 seconds later), the game camera
+    /// back in its place and view and the outside camera off, no longer caught, on the level's start cell; the enemies
+    /// may look again 0.2 seconds later.
     /// </summary>
     public void InitPlayer()
     {
         steps = 5;
         isStartMove = false;
+        // Caught while choosing a weapon: the panel must not wait for a choice in the next try.
+        if (isRayChecked && !isSelectedWeapon) SlideSelectPanel(SelectPanelHidden, 0.6f, Ease.InBack);
+        EndEncounter();
         LevelInfo level = LevelManager.Instance!.levelInfo!;
         level.ShowSteps(steps);
         if (ragdoll is not null)

@@ -64,15 +64,16 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>True from the start of an award's coin flight until its last coin has arrived.</summary>
     public bool isReceiveAward;
 
-    // The counter's value while it counts; a field, so the count-up tween reads and writes it without a capture.
-    private float _countedMoney;
+    // The counter's value while it counts; a double, which holds every int exactly, where a float ends the count
+    // beside the total once money passes 2^24.
+    private double _countedMoney;
 
-    /// <summary>Shows the money, and lets the flying coins report through <see cref="GetMoney"/> (ignored during an award).</summary>
-    protected override void OnStart()
-    {
-        UpdateInfo();
-        coinTweenPanel.onReceivedCoin += coin => GetMoney(coin, false);
-    }
+    // The running count-up; an award lasts until it ends.
+    private Tween? _countUp;
+
+    // The coins' arrivals are not listened to: the award adds its total as a whole, and a coin landing in the same
+    // frame as the last one, after the flight has ended, would start a new award.
+    protected override void OnStart() => UpdateInfo();
 
     /// <summary>Writes the current money to the counter at once.</summary>
     public void UpdateInfo() => moneyText.Content = NumExtend.ShortNumStr(GameManager.Instance!.money.ToString(CultureInfo.InvariantCulture));
@@ -80,11 +81,12 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>
     /// Starts an award of <paramref name="coinAmout"/> coins: both result buttons stop reacting, the coins fly to the
     /// counter for a second, then <see cref="UpdateMoney"/> adds them and goes on to the next level
-    /// (<paramref name="isSuccess"/>) or the same one. A call during a running award does nothing.
+    /// (<paramref name="isSuccess"/>) or the same one. A call during a running award, its count-up included, does
+    /// nothing.
     /// </summary>
     public void GetMoney(int coinAmout, bool isSuccess)
     {
-        if (isReceiveAward) return;
+        if (isReceiveAward || _countUp is { IsActive: true }) return;
         againButton.Enabled = false;
         nextButton.Enabled = false;
         isReceiveAward = true;
@@ -96,21 +98,21 @@ public sealed class UIManager : Singleton<UIManager>
     }
 
     /// <summary>
-    /// Adds <paramref name="count"/> to the money at once and counts the counter up to it over a second; then saves
-    /// and sets the level up again: after a win the next level (the last one is played again), after a loss the same
-    /// one with the radar brought back.
+    /// Adds <paramref name="count"/> to the money at once (stopping at the largest int) and counts the counter up to
+    /// it over a second, ending on the exact total; then saves and sets the level up again: after a win the next
+    /// level (the last one is played again), after a loss the same one with the radar brought back.
     /// </summary>
     public void UpdateMoney(int count, bool isSuccess)
     {
         GameManager game = GameManager.Instance!;
         _countedMoney = game.money;
-        game.money += count;
-        Tween.To(() => _countedMoney, ShowCountedMoney, game.money, AwardSeconds)
+        game.money = Purse.Add(game.money, count);
+        _countUp = Tween.To(() => _countedMoney, ShowCountedMoney, game.money, AwardSeconds)
             .BindTo(Object)
             .OnComplete(() => FinishAward(isSuccess));
     }
 
-    private void ShowCountedMoney(float value)
+    private void ShowCountedMoney(double value)
     {
         _countedMoney = value;
         moneyText.Content = NumExtend.ShortNumStr(((long)Math.Round(value, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture));

@@ -117,7 +117,7 @@ public sealed class WeaponButton : Component
     {
         buttonSate = ButtonSate.UnLock;
         GameManager game = GameManager.Instance!;
-        game.money -= price;
+        game.money = Purse.Add(game.money, -(long)price);
         UIManager.Instance!.UpdateInfo();
         SetButtonInfo();
         game.ownedWeapons.Add((int)weaponType);

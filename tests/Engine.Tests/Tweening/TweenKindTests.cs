@@ -110,22 +110,27 @@ public class TweenKindTests
     {
         World w = Core.Worlds.Quiet();
         float f = 2f;
+        // Past 2^24 a float cannot hold every whole number; a double can.
+        double d = 1_999_999_000;
         var v2 = new Vector2(0f, 100f);
         var v3 = Vector3.One;
         var v4 = new Vector4(1f, 1f, 1f, 0f);
         w.Tweens.To(() => f, x => f = x, -2f, 0.4f).SetEase(Ease.Linear);
+        w.Tweens.To(() => d, x => d = x, 1_999_999_999, 0.4f).SetEase(Ease.Linear);
         w.Tweens.To(() => v2, x => v2 = x, new Vector2(0f, 164.5f), 0.4f).SetEase(Ease.Linear);
         w.Tweens.To(() => v3, x => v3 = x, new Vector3(3f, 1f, -1f), 0.4f).SetEase(Ease.Linear);
         w.Tweens.To(() => v4, x => v4 = x, new Vector4(1f, 0f, 0f, 1f), 0.4f).SetEase(Ease.Linear);
 
         w.Run(2, 0.1f);
         Assert.Equal(0f, f, 5);
+        Assert.Equal(1_999_999_499.5, d, 1e-6);
         Assert.Equal(new Vector2(0f, 132.25f), v2);
         TweenAssert.Near(new Vector3(2f, 1f, 0f), v3);
         Assert.Equal(new Vector4(1f, 0.5f, 0.5f, 0.5f), v4);
 
         w.Run(2, 0.1f);
         Assert.Equal(-2f, f);
+        Assert.Equal(1_999_999_999, d);
         Assert.Equal(new Vector2(0f, 164.5f), v2);
         Assert.Equal(new Vector3(3f, 1f, -1f), v3);
         Assert.Equal(new Vector4(1f, 0f, 0f, 1f), v4);

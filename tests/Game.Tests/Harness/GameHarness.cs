@@ -213,7 +213,7 @@ public sealed class GameHarness : IDisposable
         Drawing.locatedPointArr.Select(p => ((int)p.pointArr.X, (int)p.pointArr.Y)).ToList();
 
     /// <summary>Whether the player can draw right now.</summary>
-    public bool DrawingOpen => !Drawing.isLineCompleted && !Drawing.isLittleMap && !Game.isEnemyMove;
+    public bool DrawingOpen => Drawing.IsDrawingOpen;
 
     public void Dispose()
     {

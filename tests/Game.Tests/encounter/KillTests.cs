@@ -70,18 +70,20 @@ public sealed class KillTests : IDisposable
         Assert.False(s.Turn.Ui.losePanel.ActiveSelf);
     }
 
-    public static TheoryData<string, DamageObject.WeaponType, bool> Touches => new()
+    public static TheoryData<string, DamageObject.WeaponType, bool, bool> Touches => new()
     {
-        { "wall", DamageObject.WeaponType.Pan, false },
-        { "hero", DamageObject.WeaponType.Cucumber, false },
-        { "enemy", (DamageObject.WeaponType)5, false },
-        { "enemy", DamageObject.WeaponType.Hummer, true },
+        { "wall", DamageObject.WeaponType.Pan, true, false },
+        { "hero", DamageObject.WeaponType.Cucumber, true, false },
+        { "enemy", (DamageObject.WeaponType)5, true, false },
+        { "enemy", DamageObject.WeaponType.Hummer, true, true },
+        // Carried into an enemy on the walk, before any choice on the weapon panel: no kill without a strike.
+        { "enemy", DamageObject.WeaponType.Cucumber, false, false },
     };
 
     [Theory]
     [MemberData(nameof(Touches))]
-    public void Only_one_of_the_five_weapons_touching_an_enemy_root_kills_and_ends_the_encounter(
-        string target, DamageObject.WeaponType kind, bool kills)
+    public void Only_one_of_the_five_weapons_touching_the_struck_enemy_kills_and_ends_the_encounter(
+        string target, DamageObject.WeaponType kind, bool striking, bool kills)
     {
         EncounterScene s = Aside();
         EnemyController enemy = s.Enemies[0];
@@ -91,9 +93,7 @@ public sealed class KillTests : IDisposable
             "hero" => s.Hero.Transform.Position + new Vector3(0f, 1f, 0f),
             _ => enemy.Transform.Position + new Vector3(0f, 1f, 0f),
         };
-        s.Hero.isRayChecked = true;
-        s.Hero.isSelectedWeapon = true;
-        s.Hero.attackRange = PlayerController.StrikeRange;
+        if (striking) Strike(s, enemy);
 
         DamageObject blade = Blade(s, kind, at);
         s.Frames(1);
@@ -104,9 +104,27 @@ public sealed class KillTests : IDisposable
         Assert.Equal(kills ? [EncounterScene.SuccessPulse] : [], s.Pulses);
 
         s.RunSeconds(0.84f);
-        Assert.Equal(!kills, s.Hero.isRayChecked);
-        Assert.Equal(!kills, s.Hero.isSelectedWeapon);
-        Assert.Equal(kills ? PlayerController.DetectionRange : PlayerController.StrikeRange, s.Hero.attackRange);
+        Assert.Equal(striking && !kills, s.Hero.isRayChecked);
+        Assert.Equal(striking && !kills, s.Hero.isSelectedWeapon);
+        Assert.Equal(striking && !kills ? PlayerController.StrikeRange : PlayerController.DetectionRange, s.Hero.attackRange);
+    }
+
+    [Fact]
+    public void A_weapon_brushing_another_enemy_during_a_strike_leaves_him_standing()
+    {
+        EncounterScene s = _scene = new EncounterScene(new TurnFixture(3, 3)
+            .Enemy(new Vector2(2, 2), isPatrol: false).Enemy(new Vector2(0, 2), isPatrol: false));
+        EnemyController struck = s.Enemies[0];
+        EnemyController bystander = s.Enemies[1];
+        Strike(s, struck);
+
+        Blade(s, DamageObject.WeaponType.Pan, bystander.Transform.Position + new Vector3(0f, 1f, 0f));
+        s.Frames(1);
+
+        Assert.Equal(2, s.Level.enemiesCount);
+        Assert.False(bystander.isKilled);
+        Assert.Equal(RagdollState.Alive, bystander.ragdoll.State);
+        Assert.True(bystander.collider.Enabled);
     }
 
     [Theory]
@@ -120,6 +138,7 @@ public sealed class KillTests : IDisposable
     {
         EncounterScene s = Aside();
         EnemyController enemy = s.Enemies[0];
+        Strike(s, enemy);
         enemy.headRb.Mass = 5f;
         DamageObject blade = Blade(s, kind, enemy.Transform.Position + new Vector3(0f, 1f, 0f));
         blade.Transform.Rotation = MathX.Euler(0f, 90f, 0f);
@@ -129,14 +148,16 @@ public sealed class KillTests : IDisposable
     }
 
     [Theory]
-    // The root, then a second collider of the enemy's own object: the enemy is dead by then, so the count stays.
-    [InlineData(true, true, 0)]
+    // The root, then a second collider of the enemy's own object: the strike has landed, so the swing carrying on
+    // into it does nothing more.
+    [InlineData(true, true, 0, 1)]
     // Only a layer-11 part below the enemy that has no enemy of its own: the blow and the pulse, no kill.
-    [InlineData(false, false, 1)]
-    public void Every_contact_pulses_knocks_the_head_and_restarts_the_walk_but_an_enemy_falls_once(bool rootFirst, bool partIsOwn, int countAfter)
+    [InlineData(false, false, 1, 1)]
+    public void One_strike_lands_once_whichever_collider_of_the_enemy_the_swing_meets_first(bool rootFirst, bool partIsOwn, int countAfter, int blows)
     {
         EncounterScene s = Aside();
         EnemyController enemy = s.Enemies[0];
+        Strike(s, enemy);
         var partOffset = new Vector3(0f, 1f, -1.2f);
         if (partIsOwn)
         {
@@ -152,7 +173,6 @@ public sealed class KillTests : IDisposable
             part.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
         }
         Vector3 partAt = enemy.Transform.Position + partOffset;
-        int blows = rootFirst ? 2 : 1;
 
         DamageObject blade = Blade(s, DamageObject.WeaponType.Cucumber, rootFirst ? enemy.Transform.Position + new Vector3(0f, 1f, 0f) : partAt);
         s.Frames(1);
@@ -206,6 +226,15 @@ public sealed class KillTests : IDisposable
         RunTo(s, t0 + 2.16);
         // Pulled 23 % of the way towards where the hero stood.
         AssertNear(start + (hero - start) * 0.23f, enemy.Transform.Position);
+    }
+
+    /// <summary>The hero in the strike he chose against <paramref name="enemy"/>, as the detection ray starts it.</summary>
+    private static void Strike(EncounterScene s, EnemyController enemy)
+    {
+        s.Hero.isRayChecked = true;
+        s.Hero.isSelectedWeapon = true;
+        s.Hero.attackRange = PlayerController.StrikeRange;
+        enemy.Death();
     }
 
     private EncounterScene Aside() => _scene = new EncounterScene(new TurnFixture(3, 3).Enemy(new Vector2(2, 2), isPatrol: false));

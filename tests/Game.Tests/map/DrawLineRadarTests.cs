@@ -103,15 +103,18 @@ public sealed class DrawLineRadarTests
     }
 
     [Fact]
-    public void ShowRadar_waits_its_time_before_locking_drawing()
+    public void ShowRadar_locks_drawing_at_once_and_waits_its_time_before_the_radar_moves()
     {
         using var scene = new RadarScene();
+        PlayerController.Instance!.steps = 2;
 
         scene.Scene.StepWith(() => scene.DrawLine.ShowRadar(0.2f, true));
         double called = scene.World.Time.Now;
-        double locked = RunUntil(scene, () => scene.DrawLine.isLineCompleted, 1f) - called;
+        Assert.True(scene.DrawLine.isLineCompleted);
+        double refilled = RunUntil(scene, () => PlayerController.Instance!.steps == DrawLine.StepBudget, 1f) - called;
 
-        Assert.InRange(locked, 0.2, 0.2 + 1.5 * Frame);
+        Assert.InRange(refilled, 0.2, 0.2 + 1.5 * Frame);
+        Assert.True(scene.DrawLine.isLineCompleted);
     }
 
     [Fact]

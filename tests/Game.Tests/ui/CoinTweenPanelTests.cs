@@ -94,6 +94,21 @@ public sealed class CoinTweenPanelTests : IDisposable
     }
 
     [Fact]
+    public void Coins_copied_inside_a_running_build_fly_at_once()
+    {
+        // Inside a build the copies' creation steps wait for the build's end; the flight must not.
+        _scene.World.Build(() =>
+        {
+            _scene.Award(100);
+            return 0;
+        });
+        Assert.All(_scene.Panel.coinTweens, c => Assert.Equal(Color.White, c.image.Color));
+
+        _scene.Run(70);
+        Assert.Equal(["5", "done"], _scene.Events.TakeLast(2));
+    }
+
+    [Fact]
     public void Coins_already_under_the_panel_are_found_at_creation_and_used_before_new_ones()
     {
         using var scene = new CoinFlyScene(preplacedCoins: 5);

@@ -22,6 +22,9 @@ public static class LevelTemplateBuilder
     // Part of a cell's side its paving tile covers; the rest is grout.
     private const float TileShare = 0.88f;
 
+    /// <summary>The radar's holder of the hero's and the enemies' icons.</summary>
+    private const string SignsName = "Signs";
+
     public static Template Build(LevelData data) => new(data.Name, world => BuildLevel(world, data));
 
     /// <summary>World position of a cell's waypoint; the grid is centred on the origin.</summary>
@@ -95,9 +98,10 @@ public static class LevelTemplateBuilder
         info.mapPointsList = generator.containersTransList.Select(t => t.Object.GetComponent<MapPointContainer>()!).ToList();
 
         info.radarMapLine = BuildGridLines(radar.Transform, info, n);
-        // Enemy icons are turned by local rotations made for an untilted parent: this holder undoes the radar's tilt.
-        SceneKit.Child(radar.Transform, "EnemySigns", Vector3.Zero, -RadarStation.DrawingEuler);
-        info.playerSign = BuildPlayerSign(radar.Transform, n);
+        // The hero's and the enemies' icons are turned by local rotations made for an untilted parent: this holder
+        // undoes the radar's tilt (the same in both of its poses).
+        Transform signs = SceneKit.Child(radar.Transform, SignsName, Vector3.Zero, -RadarStation.DrawingEuler).Transform;
+        info.playerSign = BuildPlayerSign(signs, radar.Transform, n);
 
         SceneObject fake = SceneKit.Child(root, "FakeRadar", Vector3.Zero);
         fake.Transform.SetPositionAndRotation(RadarStation.DrawingPosition, MathX.Euler(RadarStation.DrawingEuler));
@@ -125,10 +129,10 @@ public static class LevelTemplateBuilder
         return lines;
     }
 
-    private static SceneObject BuildPlayerSign(Transform radar, int n)
+    private static SceneObject BuildPlayerSign(Transform signs, Transform radar, int n)
     {
         float cell = RadarStation.RadarSize / n;
-        SceneObject sign = SceneKit.Child(radar, "PlayerSign", Vector3.Zero);
+        SceneObject sign = SceneKit.Child(signs, "PlayerSign", Vector3.Zero);
         SceneKit.Shape(sign.Transform, "Marker", Meshes.FlatArrow, Palette.Unlit(Palette.HeroMarker), new Vector3(0f, RadarStation.MarkerLift, 0f),
             localScale: new Vector3(cell * 0.45f, 1f, cell * 0.55f));
         SceneObject label = SceneKit.Child(sign.Transform, "Steps", new Vector3(cell * 0.3f, RadarStation.MarkerLift * 2f, -cell * 0.3f));
@@ -185,7 +189,7 @@ public static class LevelTemplateBuilder
         enemy.isPatrol = data.Patrol;
 
         float cell = RadarStation.RadarSize / n;
-        SceneObject sign = SceneKit.Child(info.radar.Transform.Find("EnemySigns")!, "EnemySign", Vector3.Zero);
+        SceneObject sign = SceneKit.Child(info.radar.Transform.Find(SignsName)!, "EnemySign", Vector3.Zero);
         sign.Transform.Position = info.mapPointsList[data.Cell.X].mapPoints[data.Cell.Y].Transform.Position;
         SceneKit.Shape(sign.Transform, "Marker", Meshes.FlatArrow, Palette.Unlit(Palette.EnemyMarker), new Vector3(0f, RadarStation.MarkerLift, 0f),
             localScale: new Vector3(cell * 0.45f, 1f, cell * 0.55f));

@@ -66,8 +66,10 @@ public sealed class CoinTween : Component
         this.accelerate = accelerate;
         this.onComplete = onComplete;
         this.tweenDuration = tweenDuration;
-        // Activating first lets a coin that was never shown run its creation step and find its image.
+        // Activating first lets a coin that was never shown run its creation step; one copied inside a running
+        // build gets that step only when the build ends, so it looks up its image here.
         Object.SetActive(true);
+        image ??= OwnImage();
         StopArrivalTweens();
         image.Color = Color.White;
         Transform.LocalScale = Vector3.One;
@@ -84,7 +86,7 @@ public sealed class CoinTween : Component
 
     protected override void OnCreate()
     {
-        image = GetComponent<Image>() ?? throw new InvalidOperationException($"The coin '{Name}' has no image.");
+        image = OwnImage();
         _hide = () => Object.SetActive(false);
     }
 
@@ -101,6 +103,9 @@ public sealed class CoinTween : Component
         Transform.KipTweenDoScale(ArrivalScale, ArrivalSeconds);
         image.KipTweenDoFade(0f, ArrivalSeconds).OnComplete(_hide);
     }
+
+    private Image OwnImage() =>
+        GetComponent<Image>() ?? throw new InvalidOperationException($"The coin '{Name}' has no image.");
 
     // A coin hidden by hand in the middle of its fade would otherwise resume the old fade once shown again.
     private void StopArrivalTweens()
