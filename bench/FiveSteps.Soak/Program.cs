@@ -7,7 +7,7 @@ namespace FiveSteps.Soak;
 /// <summary>
 /// Runs the random player for a given time, one seeded run after another, and prints what it played and the seed of
 /// every failure; or replays one seed with every action it took.
-/// Run: dotnet run -c Release --project bench/FiveSteps.Soak [-- --minutes M] [--seed FIRST] [--attempts N] | [--replay SEED]
+/// Run: dotnet run -c Release --project bench/FiveSteps.Soak [-- --minutes M] [--seed FIRST] [--attempts N] | [--replay SEED [--trace]]
 /// </summary>
 public static class Program
 {
@@ -15,7 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (Option(args, "--replay") is string replay) return Replay(int.Parse(replay, CultureInfo.InvariantCulture), Attempts(args));
+        if (Option(args, "--replay") is string replay) return Replay(int.Parse(replay, CultureInfo.InvariantCulture), Attempts(args), args.Contains("--trace"));
         double minutes = Option(args, "--minutes") is string m ? double.Parse(m, CultureInfo.InvariantCulture) : 1;
         int seed = Option(args, "--seed") is string s ? int.Parse(s, CultureInfo.InvariantCulture) : Environment.TickCount & 0xFFFFFF;
         return Soak(TimeSpan.FromMinutes(minutes), seed, Attempts(args));
@@ -51,12 +51,12 @@ public static class Program
         return failures.Count == 0 ? 0 : 1;
     }
 
-    private static int Replay(int seed, int attempts)
+    private static int Replay(int seed, int attempts, bool trace)
     {
         var history = new List<string>();
         try
         {
-            BotTally tally = BotRun.Play(seed, attempts, history);
+            BotTally tally = BotRun.Play(seed, attempts, history, trace);
             foreach (string action in history) Console.WriteLine("  " + action);
             Console.WriteLine($"Seed {seed} played through: {tally}.");
             return 0;

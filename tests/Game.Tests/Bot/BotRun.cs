@@ -11,10 +11,11 @@ public static class BotRun
 
     /// <summary>
     /// Plays <paramref name="attempts"/> attempts from the setup of <paramref name="seed"/> (fewer if the player gives
-    /// up on one); the same seed plays the same game. Every action goes into <paramref name="history"/> when given.
+    /// up on one); the same seed plays the same game. Every action goes into <paramref name="history"/> when given,
+    /// and with <paramref name="traceFlags"/> so does every change of the game's flags, frame by frame.
     /// </summary>
     /// <exception cref="BotFailure">A rule broke, the game threw, or it stopped waiting for the player.</exception>
-    public static BotTally Play(int seed, int attempts, List<string>? history = null)
+    public static BotTally Play(int seed, int attempts, List<string>? history = null, bool traceFlags = false)
     {
         history ??= new List<string>();
         var random = new Random(seed);
@@ -27,6 +28,7 @@ public static class BotRun
             using var h = new GameHarness(seed, startLevel: setup.Level, dataDir: dataDir, start: false);
             h.FrameTime = FrameRhythms.Clock(setup.Rhythm, random);
             var rules = new GameInvariants(h);
+            if (traceFlags) TraceFlags(h, history);
             var player = new RandomPlayer(h, random, rules, history);
             var tally = new BotTally(Runs: 1, 0, 0, 0, 0, 0);
             try
@@ -59,5 +61,18 @@ public static class BotRun
         {
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    private static void TraceFlags(GameHarness h, List<string> history)
+    {
+        string last = "";
+        h.FrameDone += () =>
+        {
+            if (LevelManager.Instance?.levelInfo is not { IsAlive: true }) return;
+            string flags = GameInvariants.Dump(h, places: false);
+            if (flags == last) return;
+            last = flags;
+            history.Add($"{h.World.Time.Now,8:0.00}s   | {flags}");
+        };
     }
 }

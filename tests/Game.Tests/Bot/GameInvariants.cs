@@ -168,8 +168,8 @@ public sealed class GameInvariants
     private static string Describe(EnemyController enemy) =>
         $"on {Cell(enemy.currentPosArr)}{(enemy.isPatrol ? " (patrol)" : "")}";
 
-    /// <summary>The flags and places that tell a stuck game apart, on one line.</summary>
-    public static string Dump(GameHarness h)
+    /// <summary>The flags (and, with <paramref name="places"/>, the places) that tell a stuck game apart, on one line.</summary>
+    public static string Dump(GameHarness h, bool places = true)
     {
         var s = new StringBuilder();
         GameManager game = h.Game;
@@ -180,14 +180,17 @@ public sealed class GameInvariants
         s.Append($"isEnemyMove {game.isEnemyMove}, isInitOver {game.isInitOver}; ");
         s.Append($"isLineCompleted {drawing.isLineCompleted}, isLittleMap {drawing.isLittleMap}, route [{string.Join(" ", drawing.locatedPointArr.Select(p => Cell(p.pointArr)))}]; ");
         s.Append($"hero isStartMove {hero.isStartMove}, isRayChecked {hero.isRayChecked}, isSelectedWeapon {hero.isSelectedWeapon}, isCatched {hero.isCatched}, attackRange {hero.attackRange}, ");
-        s.Append($"at ({hero.Transform.Position.X:0.##}, {hero.Transform.Position.Z:0.##}) yaw {hero.Transform.EulerAngles.Y:0.#}; ");
+        if (places) s.Append($"at ({hero.Transform.Position.X:0.##}, {hero.Transform.Position.Z:0.##}) yaw {hero.Transform.EulerAngles.Y:0.#}");
+        s.Append("; ");
         s.Append($"panels success {ui.successPanel.ActiveSelf}, lose {ui.losePanel.ActiveSelf}, offer {ui.newWeaponPanel.ActiveSelf}, award {ui.isReceiveAward}; ");
         LevelInfo level = h.Level;
         s.Append($"enemiesCount {level.enemiesCount}; guards");
         foreach (EnemyController e in level.enemiesControllers)
         {
             s.Append($" [{Cell(e.currentPosArr)}{(e.isPatrol ? " patrol" : "")} {e.ragdoll.State} isKilled {e.isKilled} isStartMove {e.isStartMove} ");
-            s.Append($"sawHero {SawHero(e)} at ({e.Transform.Position.X:0.##}, {e.Transform.Position.Z:0.##}) plan {e.movePaths.Count}]");
+            s.Append($"sawHero {SawHero(e)}");
+            if (places) s.Append($" at ({e.Transform.Position.X:0.##}, {e.Transform.Position.Z:0.##})");
+            s.Append($" plan {e.movePaths.Count}]");
         }
         return s.ToString();
     }
