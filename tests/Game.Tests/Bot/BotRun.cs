@@ -7,7 +7,7 @@ namespace FiveSteps.Game.Tests.Bot;
 public static class BotRun
 {
     /// <summary>The command that plays a seed again and prints every action.</summary>
-    public static string ReplayCommand(int seed) => $"dotnet run --project bench/FiveSteps.Soak -- --replay {seed}";
+    public static string ReplayCommand(int seed) => $"dotnet run -c Release --project bench/FiveSteps.Soak -- --replay {seed}";
 
     /// <summary>
     /// Plays <paramref name="attempts"/> attempts from the setup of <paramref name="seed"/> (fewer if the player gives

@@ -266,16 +266,18 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
     }
 
     /// <summary>
-    /// Holds the pointer on the start cell while the award runs, and as soon as the panel closes drags one or two
-    /// steps and lets go, so the route is finished one or two frames after the close.
+    /// Holds the pointer on the start cell while the award runs, and as soon as the panel closes (or, half the time,
+    /// as soon as drawing opens after it) drags one or two steps and lets go, so the route is finished one or two
+    /// frames after that moment.
     /// </summary>
     private void RouteAsThePanelCloses(SceneObject panel, string how)
     {
         h.Pointer.Press(h.ScreenOf(0, 0));
+        bool waitForDrawing = random.NextDouble() < 0.5;
         double end = Now + 6f;
-        while (panel.ActiveSelf)
+        while (panel.ActiveSelf || (waitForDrawing && Prompts.Read(h) != Prompt.Drawing))
         {
-            if (Now > end) throw new RuleBroken($"The result panel is still up 6 s after {how}.");
+            if (Now > end) throw new RuleBroken(panel.ActiveSelf ? $"The result panel is still up 6 s after {how}." : $"Drawing is not open 6 s after {how}.");
             h.Pointer.MoveTo(h.ScreenOf(0, 0));
             h.Step();
         }
@@ -289,7 +291,8 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
         h.Pointer.Release();
         h.Step();
         if (route.Count >= 2) Routes++;
-        Note($"taps {how} holding the start cell, drags {string.Join(">", steps.Select(Cell))} as the panel closes, releases [{string.Join(" ", route.Select(Cell))}]");
+        string moment = waitForDrawing ? "drawing opens" : "the panel closes";
+        Note($"taps {how} holding the start cell, drags {string.Join(">", steps.Select(Cell))} as {moment}, releases [{string.Join(" ", route.Select(Cell))}]");
     }
 
     private void WaitUntil(Func<bool> condition, float seconds, string what)
