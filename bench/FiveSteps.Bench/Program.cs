@@ -1,105 +1,71 @@
-using System.Diagnostics;
-using System.Numerics;
-using FiveSteps.Engine;
-using FiveSteps.Game.Scenes;
+using System.Globalization;
+using FiveSteps.Game.Scenes.Levels;
 
 namespace FiveSteps.Bench;
 
 /// <summary>
-/// Plays the real game headless through many turns (drawing, the hero's walk, the enemies' turn) and reports the
-/// bytes allocated and the time taken per frame in each phase, after a warm-up.
-/// Run: dotnet run -c Release --project bench/FiveSteps.Bench [-- turns]
+/// Plays the real game headless through scripted turns (drawing, the hero's walk, the enemies' turn) on levels
+/// generated for it (4 x 4, 6 x 6 and 8 x 8 grids with 1, 4 and 12 enemies) and on shipped level 1 and the heaviest
+/// shipped level, and reports the time and bytes allocated per frame. Runs go round every level in turn, so a busy
+/// machine slows them alike; each run starts a fresh world and warms up until its turn times settle.
+/// Run: dotnet run -c Release --project bench/FiveSteps.Bench [-- --runs N --turns N]
 /// </summary>
 public static class Program
 {
-    private const float Frame = 1f / 60f;
+    private static readonly int[] Sizes = [4, 6, 8];
+    private static readonly int[] EnemyCounts = [1, 4, 12];
 
     public static int Main(string[] args)
     {
-        int turns = args.Length > 0 && int.TryParse(args[0], out int t) ? t : 12;
-        string data = Directory.CreateTempSubdirectory("fivesteps-bench-").FullName;
-        try
+        int runs = Option(args, "--runs", 5), turns = Option(args, "--turns", 3);
+        IReadOnlyList<LevelData> shipped = LevelLibrary.Shipped();
+        int heaviest = Enumerable.Range(0, shipped.Count).MaxBy(i => (shipped[i].Size, shipped[i].Enemies.Count));
+        var levels = new List<(string Name, LevelData Level)>();
+        foreach (int size in Sizes)
         {
-            World world = GameSetup.CreateWorld(
-                new WorldOptions { Storage = StoragePaths.ForUser("FiveSteps", data), RandomSeed = 7, LogToConsole = false },
-                new GameSettings { StartLevel = 1 });
-            var pointer = new ScriptedInput();
-            world.Input.Device = pointer;
-            world.LoadScene(GameScene.Index);
-            world.RunFor(1f, Frame);
-
-            var phases = new Dictionary<string, (long Bytes, long Frames, double Ms, long AllocatingFrames)>();
-            int caught = 0;
-            for (int turn = 0; turn < turns; turn++)
-            {
-                bool measure = turn >= 2;
-                (int x, int y) start = Cell(DrawLine.Instance!.currentPointArr!);
-                (int x, int y) next = start.x < 3 ? (start.x + 1, start.y) : (start.x - 1, start.y);
-                pointer.Press(ScreenOf(next.x, next.y));
-                Run(world, "drawing (pointer held)", 30, measure, phases, () => pointer.MoveTo(ScreenOf(next.x, next.y)));
-                pointer.Release();
-                Run(world, "hero's turn (radar away, walking)", 150, measure, phases);
-                Run(world, "enemies' turn and radar return", 240, measure, phases);
-                if (PlayerController.Instance!.isCatched)
-                {
-                    caught++;
-                    Retry(world);
-                }
-            }
-
-            Console.WriteLine($"{"phase",-36} {"frames",8} {"bytes/frame",12} {"frames that allocate",21} {"ms/frame",9}");
-            foreach (var (phase, (bytes, frames, ms, allocating)) in phases)
-                Console.WriteLine($"{phase,-36} {frames,8} {(double)bytes / frames,12:0.##} {allocating,21} {ms / frames,9:0.000}");
-            Console.WriteLine($"turns that ended with the hero caught (then retried, unmeasured): {caught}");
-            return 0;
+            foreach (int enemies in EnemyCounts) levels.Add(($"{size} x {size}, {enemies} enemies", GeneratedLevels.Make(size, enemies)));
         }
-        finally
+        levels.Add(($"shipped level 1 '{shipped[1].Name}'", shipped[1]));
+        if (heaviest != 1) levels.Add(($"shipped level {heaviest} '{shipped[heaviest].Name}'", shipped[heaviest]));
+
+        // A first round, not counted, lets the runtime finish compiling the game's code at its top tier: a turn
+        // or two of warm-up within a run is not always enough for that. Its first turns show the cold figure.
+        double[] cold = levels.Select(l => HeadlessRun.Play(l.Level, turns).FirstTurnMean).ToArray();
+        var results = levels.Select(_ => new List<HeadlessRun>()).ToArray();
+        for (int run = 0; run < runs; run++)
         {
-            Directory.Delete(data, recursive: true);
+            for (int i = 0; i < levels.Count; i++) results[i].Add(HeadlessRun.Play(levels[i].Level, turns));
         }
+
+        Console.WriteLine($"{runs} runs of {turns} measured turns each, round every level after an uncounted round; us per frame: median over runs of each run's mean and p95; " +
+            "cold: the first turn of the uncounted round");
+        Console.WriteLine($"{"level",-36} {"mean us",8} {"p95 us",8} {"bytes/frame",12} {"allocating",11} {"warm-up turns",14} {"cold us",8}   run means");
+        for (int i = 0; i < levels.Count; i++)
+        {
+            List<HeadlessRun> r = results[i];
+            int frames = r.Sum(x => x.Frames.Count);
+            Console.WriteLine($"{levels[i].Name,-36} {Median(r.Select(x => x.Frames.Average())),8:0.0} {Median(r.Select(x => Percentile(x.Frames, 95))),8:0.0} " +
+                $"{(double)r.Sum(x => x.Bytes) / frames,12:0.##} {r.Sum(x => x.AllocatingFrames),11} {string.Join(" ", r.Select(x => x.WarmUpTurns)),14} " +
+                $"{cold[i],8:0.0}   {string.Join(" ", r.Select(x => x.Frames.Average().ToString("0.0", CultureInfo.InvariantCulture)))}" +
+                (r.Sum(x => x.Caught) is > 0 and int caught ? $"   (caught {caught} times, retried unmeasured)" : ""));
+        }
+        return 0;
     }
 
-    /// <summary>
-    /// A caught hero ends the attempt: once the lose panel is up, retry as its button does after the coins, so the
-    /// next turns are turns again.
-    /// </summary>
-    private static void Retry(World world)
+    private static int Option(string[] args, string name, int fallback)
     {
-        world.RunFor(3f, Frame);
-        UIManager.Instance!.losePanel.SetActive(false);
-        GameManager.Instance!.InitGame(true, true, false, true);
-        DrawLine.Instance!.ShowRadar(0.2f, true);
-        DrawLine.Instance!.InitStartPos(false);
-        world.RunFor(1.5f, Frame);
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int value) && value > 0 ? value : fallback;
     }
 
-    private static (int, int) Cell(MapPoint p) => ((int)p.pointArr.X, (int)p.pointArr.Y);
+    private static double Median(IEnumerable<double> values) => Percentile(values.ToArray(), 50);
 
-    private static Vector2 ScreenOf(int x, int y)
+    /// <summary>Nearest-rank percentile.</summary>
+    private static double Percentile(IReadOnlyCollection<double> values, double percent)
     {
-        LevelInfo level = LevelManager.Instance!.levelInfo!;
-        Vector3 s = DrawLine.Instance!.radarCamera.WorldToScreenPoint(level.mapPointsList[x].mapPoints[y].Transform.Position);
-        return new Vector2(s.X, s.Y);
-    }
-
-    private static void Run(World world, string phase, int frames, bool measure,
-        Dictionary<string, (long Bytes, long Frames, double Ms, long AllocatingFrames)> phases, Action? perFrame = null)
-    {
-        long bytes = 0, allocating = 0;
-        var clock = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            perFrame?.Invoke();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Start();
-            world.Step(Frame);
-            clock.Stop();
-            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
-            bytes += spent;
-            if (spent > 0) allocating++;
-        }
-        if (!measure) return;
-        phases.TryGetValue(phase, out var sum);
-        phases[phase] = (sum.Bytes + bytes, sum.Frames + frames, sum.Ms + clock.Elapsed.TotalMilliseconds, sum.AllocatingFrames + allocating);
+        double[] sorted = values.ToArray();
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(percent / 100.0 * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 }

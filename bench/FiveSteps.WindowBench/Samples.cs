@@ -9,11 +9,16 @@ public sealed class Samples(int capacity)
 
     public void Add(double milliseconds) => _values.Add(milliseconds);
 
+    public double Median => Percentile(50);
+
     /// <summary>The value below which <paramref name="percent"/> per cent of the samples lie (nearest rank); NaN when empty.</summary>
-    public double Percentile(double percent)
+    public double Percentile(double percent) => Percentile(_values, percent);
+
+    /// <summary>As <see cref="Percentile(double)"/>, over any values.</summary>
+    public static double Percentile(IReadOnlyCollection<double> values, double percent)
     {
-        if (_values.Count == 0) return double.NaN;
-        double[] sorted = _values.ToArray();
+        if (values.Count == 0) return double.NaN;
+        double[] sorted = values.ToArray();
         Array.Sort(sorted);
         int rank = (int)Math.Ceiling(percent / 100.0 * sorted.Length);
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];

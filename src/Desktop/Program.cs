@@ -22,6 +22,17 @@ public static class Program
             output.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            output.WriteLine($"fivesteps {ProductVersion.Current}");
+            return 0;
+        }
+        if (options.IconPath is { } icon)
+        {
+            if (WindowIcon.Export(icon)) return 0;
+            error.WriteLine($"fivesteps: could not write the icon '{icon}'");
+            return 1;
+        }
         launch ??= Game;
         try
         {
@@ -43,9 +54,16 @@ public static class Program
     // Read once: the start-level check and the game both need them.
     private static readonly Lazy<IReadOnlyList<LevelData>> ShippedLevels = new(LevelLibrary.Shipped);
 
-    /// <summary>The real game, started on the options' level when one is given.</summary>
+    /// <summary>
+    /// The real game, started on the options' level when one is given. Its haptics go to a vibrator that keeps
+    /// nothing: the recording stand-in would grow with every haptic for as long as the program runs.
+    /// </summary>
     public static GameLaunch Game { get; } = new(
-        o => GameSetup.CreateWorld(GameLaunch.WorldOptionsFor(o), new GameSettings { Levels = ShippedLevels.Value, StartLevel = o.Level }),
+        o =>
+        {
+            AndroidTaptic.Bridge = new SilentVibratorBridge();
+            return GameSetup.CreateWorld(GameLaunch.WorldOptionsFor(o), new GameSettings { Levels = ShippedLevels.Value, StartLevel = o.Level });
+        },
         GameSetup.FirstScene,
         () => ShippedLevels.Value.Count);
 }

@@ -64,7 +64,8 @@ public sealed class WorldRenderer : IDisposable
         RenderRegistry registry = world.Rendering;
         int width = Raylib.GetRenderWidth();
         int height = Raylib.GetRenderHeight();
-        Raylib.ClearBackground(Backdrop);
+        // A first camera that clears the whole window clears it for the window: one full-screen fill, not two.
+        if (!ClearsWindow(FirstDrawnCamera(registry), width, height)) ScreenClear.All(Backdrop);
         _shader.SetLights(registry);
         foreach (EngineCamera camera in registry.Cameras)
         {
@@ -96,10 +97,7 @@ public sealed class WorldRenderer : IDisposable
 
     private void DrawCamera(EngineCamera camera, RenderRegistry registry, int screenWidth, int screenHeight)
     {
-        PixelRect rect = camera.PixelRect;
-        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
-        int w = Math.Max(1, (int)MathF.Round(rect.Width)), h = Math.Max(1, (int)MathF.Round(rect.Height));
-
+        (int x, int y, int w, int h) = Viewport(camera);
         Rlgl.DrawRenderBatchActive();
         // The engine's pixel rectangles start at the bottom-left, as OpenGL's viewports do.
         Rlgl.Viewport(x, y, w, h);
@@ -118,6 +116,8 @@ public sealed class WorldRenderer : IDisposable
         Vector3 eye = camera.Transform.Position;
         _shader.SetViewPosition(eye);
         DrawOpaqueMeshes(camera, registry, eye);
+        if (camera.ClearMode == CameraClearMode.SolidColor && camera.HorizonColor is { } horizon)
+            FillSky(camera, camera.BackgroundColor.ToRaylib(), horizon.ToRaylib());
 
         // See-through things are tested against depth but never written to it; lines, sprites and text are
         // drawn from both sides.
@@ -141,35 +141,40 @@ public sealed class WorldRenderer : IDisposable
 
     /// <summary>
     /// Paints the sky from <paramref name="top"/> at the top of the viewport down to <paramref name="horizon"/> at
-    /// the horizon, in clip space so no matrix matters. Below the horizon the clear colour (the horizon's) is left,
-    /// as the ground covers it: a full-screen layer is a whole frame's worth of pixels on a software renderer.
+    /// the horizon, in clip space at the far end of depth, after the opaque meshes: only pixels nothing covers pass
+    /// the depth test, so the sky is shaded once where it shows instead of under the whole scene. Below the horizon
+    /// the clear colour (the horizon's) is left, as the ground covers it.
     /// </summary>
     private static void FillSky(EngineCamera camera, RaylibColor top, RaylibColor horizon)
     {
         float bottom = HorizonHeight(camera);
         if (bottom >= 1f) return;
         bottom = MathF.Max(bottom, -1f);
-        Rlgl.DisableDepthTest();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
+        // Loaded, not pushed: rlgl's push in model-view mode only swaps its CPU-side transform, and the batch would
+        // still be drawn through the camera's view.
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.Vertex2f(-1f, 1f);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
         Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, horizon.A);
-        Rlgl.Vertex2f(-1f, bottom);
-        Rlgl.Vertex2f(1f, bottom);
+        Rlgl.Vertex3f(-1f, bottom, 1f);
+        Rlgl.Vertex3f(1f, bottom, 1f);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.Vertex2f(1f, 1f);
+        Rlgl.Vertex3f(1f, 1f, 1f);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.PopMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>Clip-space height (-1 bottom, 1 top) at which the camera sees the horizon straight ahead.</summary>
@@ -190,20 +195,39 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.Scissor(x, y, w, h);
         if (camera.ClearMode == CameraClearMode.SolidColor)
         {
-            RaylibColor sky = camera.BackgroundColor.ToRaylib();
-            RaylibColor c = camera.HorizonColor is { } horizon ? horizon.ToRaylib() : sky;
-            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
-            Rlgl.ClearScreenBuffers();
-            if (camera.HorizonColor is not null) FillSky(camera, sky, c);
+            // Under a sky the clear colour is the horizon's: the sky is painted above it after the meshes.
+            ScreenClear.All((camera.HorizonColor ?? camera.BackgroundColor).ToRaylib());
         }
         else
         {
-            // rlgl clears colour and depth together; with colour writes masked off only depth is cleared.
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
+            ScreenClear.DepthOnly();
         }
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>The camera drawn first this frame, or null when none is enabled.</summary>
+    private static EngineCamera? FirstDrawnCamera(RenderRegistry registry)
+    {
+        foreach (EngineCamera camera in registry.Cameras)
+        {
+            if (camera.IsActiveAndEnabled) return camera;
+        }
+        return null;
+    }
+
+    /// <summary>Whether <paramref name="camera"/> clears every pixel of a window of this size with a colour.</summary>
+    private static bool ClearsWindow(EngineCamera? camera, int width, int height)
+    {
+        if (camera is not { ClearMode: CameraClearMode.SolidColor }) return false;
+        (int x, int y, int w, int h) = Viewport(camera);
+        return x <= 0 && y <= 0 && x + w >= width && y + h >= height;
+    }
+
+    /// <summary>The camera's viewport in whole pixels, from the bottom-left as OpenGL counts.</summary>
+    private static (int X, int Y, int Width, int Height) Viewport(EngineCamera camera)
+    {
+        PixelRect rect = camera.PixelRect;
+        return ((int)MathF.Round(rect.X), (int)MathF.Round(rect.Y), Math.Max(1, (int)MathF.Round(rect.Width)), Math.Max(1, (int)MathF.Round(rect.Height)));
     }
 
     private void DrawOpaqueMeshes(EngineCamera camera, RenderRegistry registry, Vector3 eye)

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace FiveSteps.Engine;
 
 /// <summary>
-/// Position, rotation and scale of a scene object, relative to its parent. World values are
-/// computed from the chain of parents on every read, so they are never stale and reading them
-/// allocates nothing.
+/// Position, rotation and scale of a scene object, relative to its parent. World values are computed from the
+/// chain of parents when first read after a change to this transform or any parent, and kept until the next
+/// change, so they are never stale, a steady object costs nothing to read, and reading allocates nothing. They are
+/// computed exactly as a walk up the chain on every read would, so cached and fresh values agree to the bit.
 /// </summary>
 public sealed class Transform
 {
@@ -13,6 +14,15 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // World values of the last clean state. A stale transform has stale descendants too, so marking stops at the
+    // first stale one on the way down.
+    private bool _stale = true;
+    private bool _inverseStale = true;
+    private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
+    private Quaternion _rotation;
+    private Vector3 _lossyScale;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -28,27 +38,59 @@ public sealed class Transform
     /// <summary>This transform's place among its parent's children.</summary>
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? Object.World.RootIndexOf(Object);
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkStale();
+        }
+    }
 
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkStale();
+        }
+    }
 
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkStale();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
         get => MathX.ToEuler(_localRotation);
-        set => _localRotation = MathX.Euler(value);
+        set
+        {
+            _localRotation = MathX.Euler(value);
+            MarkStale();
+        }
     }
 
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            Refresh();
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -59,7 +101,14 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring any skew that rotated, non-uniformly scaled parents make.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -71,10 +120,28 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return _localToWorld;
+        }
+    }
 
-    public Matrix4x4 WorldToLocalMatrix =>
-        Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (_inverseStale)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+                _inverseStale = false;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
@@ -120,12 +187,13 @@ public sealed class Transform
         if (parent is null) Object.World.AddRoot(Object);
         else parent._children.Add(this);
 
+        MarkStale();
         if (keepWorld)
         {
             Position = position;
             Rotation = rotation;
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
+            LocalScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
         }
 
         if (wasActive != Object.ActiveInHierarchy) Object.OnHierarchyActiveChanged();
@@ -174,6 +242,38 @@ public sealed class Transform
         if (Parent is null) Object.World.RemoveRoot(Object);
         else Parent._children.Remove(this);
         Parent = null;
+        MarkStale();
+    }
+
+    /// <summary>Marks the world values of this transform and everything under it as out of date.</summary>
+    private void MarkStale()
+    {
+        if (_stale) return;
+        _stale = true;
+        _inverseStale = true;
+        foreach (Transform child in _children) child.MarkStale();
+    }
+
+    /// <summary>Brings the world values up to date, parents first, in the order a walk up the chain computes them.</summary>
+    private void Refresh()
+    {
+        if (!_stale) return;
+        Matrix4x4 local = LocalMatrix;
+        if (Parent is null)
+        {
+            _localToWorld = local;
+            _rotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            Parent.Refresh();
+            _localToWorld = local * Parent._localToWorld;
+            _rotation = Quaternion.Normalize(Parent._rotation * _localRotation);
+            _lossyScale = Parent._lossyScale * _localScale;
+        }
+        _stale = false;
+        _inverseStale = true;
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;

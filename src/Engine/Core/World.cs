@@ -23,9 +23,10 @@ public sealed partial class World
             Path.Combine(Path.GetTempPath(), "fivesteps-world"),
             Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
             Path.Combine(Path.GetTempPath(), "fivesteps-world"));
+        SaveFailures = new SaveFailures(Log);
         Preferences = options.PreferencesFile is null || options.Storage is null
             ? new PreferenceStore(Log)
-            : new PreferenceStore(Path.Combine(Storage.PersistentDataPath, options.PreferencesFile), Log);
+            : new PreferenceStore(Path.Combine(Storage.PersistentDataPath, options.PreferencesFile), Log, SaveFailures);
         Random = new RandomSource(options.RandomSeed);
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
@@ -48,6 +49,9 @@ public sealed partial class World
     public StoragePaths Storage { get; }
 
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Writes of stored files that failed in this run, for the game to tell the player once.</summary>
+    public SaveFailures SaveFailures { get; }
 
     public RandomSource Random { get; }
 

@@ -5,26 +5,36 @@ using System.Text.Json.Nodes;
 namespace FiveSteps.Engine;
 
 /// <summary>
-/// Small key-value settings kept in one JSON file. Every change is written at once, atomically;
-/// a file that cannot be read is set aside and the store starts empty.
+/// Small key-value settings kept in one JSON file. Every change is written at once, atomically; a write that
+/// fails keeps the value in memory for this run and is reported to the world's save failures. A file that cannot
+/// be read (damaged, a pipe, a folder, too large) is set aside when the folder allows and the store starts empty.
 /// </summary>
 public sealed class PreferenceStore
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly LogBook _log;
+    private readonly SaveFailures _failures;
 
     /// <summary>A store kept in memory only.</summary>
     public PreferenceStore(LogBook log)
     {
         _log = log;
+        _failures = new SaveFailures(log);
     }
 
-    /// <summary>A store backed by the file at <paramref name="path"/>, loaded now.</summary>
-    public PreferenceStore(string path, LogBook log)
+    /// <summary>
+    /// A store backed by the file at <paramref name="path"/>, loaded now, after the temporary files of killed
+    /// writes are cleared away. Failed writes go to <paramref name="failures"/> (a record of its own when null).
+    /// </summary>
+    public PreferenceStore(string path, LogBook log, SaveFailures? failures = null)
     {
         _path = path;
         _log = log;
+        _failures = failures ?? new SaveFailures(log);
+        AtomicFile.RemoveStaleTemporaries(path);
         Load();
     }
 
@@ -60,18 +70,31 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path)) return;
+        if (_path is null) return;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(_path, Encoding.UTF8)) is not JsonObject obj)
+            if (StoredFile.ReadAllBytes(_path) is not byte[] bytes) return;
+            if (JsonNode.Parse(Decode(bytes)) is not JsonObject obj)
                 throw new JsonException("the file does not hold a JSON object");
             foreach (var (key, value) in obj) _values[key] = value?.DeepClone();
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or UnreadableFileException)
         {
-            string aside = SetAside.Move(_path);
-            _log.Warning($"Preferences at {_path} could not be read ({e.Message}); moved to {aside}, starting with defaults.");
+            _log.Warning($"Preferences at {_path} could not be read ({e.Message}); {SetAside.TryMove(_path)}, starting with defaults.");
             _values.Clear();
+        }
+    }
+
+    private static string Decode(byte[] bytes)
+    {
+        try
+        {
+            ReadOnlySpan<byte> text = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes;
+            return StrictUtf8.GetString(text);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new JsonException("the file is not UTF-8 text", e);
         }
     }
 
@@ -80,6 +103,7 @@ public sealed class PreferenceStore
         if (_path is null) return;
         var obj = new JsonObject();
         foreach (var (key, value) in _values) obj[key] = value?.DeepClone();
-        AtomicFile.WriteAllText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), new UTF8Encoding(false));
+        string text = obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        _failures.TryWrite(_path, () => AtomicFile.WriteAllText(_path, text, StrictUtf8));
     }
 }

@@ -58,6 +58,7 @@ public static class Hud
         BuildNewWeaponPanel(hud.Transform, ui);
         // Over the panels' shades: the award counts up in plain sight, and an offer shows what the player has.
         BuildMoneyCounter(hud.Transform, ui);
+        BuildSaveFailureNotice(hud.Transform);
         BuildHand(hud.Transform, ui, radarCamera);
         ui.coinTweenPanel = CoinFlyParts.BuildPanel(hud.Transform, new Vector2(60f, 360f));
     }
@@ -68,6 +69,22 @@ public static class Hud
         ui.bezierEnd = Icon(bar.Transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(68f), new Vector2(44f, 0f), CoinFlyParts.CoinSprite).Transform;
         ui.moneyText = SceneKit.Label(bar.Transform, "MoneyText", "0", 44, Color.White, new Vector2(160f, 70f), new Vector2(34f, 0f));
         ui.moneyText.Alignment = TextAlignment.MiddleRight;
+    }
+
+    /// <summary>Under the top bars and clear of the vibration switch, out of the way of the radar and the panels' buttons.</summary>
+    private static void BuildSaveFailureNotice(Transform hud)
+    {
+        SceneObject holder = Element(hud, "SaveFailureNotice", new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        SaveFailureNotice notice = holder.AddComponent<SaveFailureNotice>();
+        notice.card = Card(holder.Transform, "Card", Centre, new Vector2(600f, 118f), new Vector2(-40f, -262f), PanelShade, takesTaps: false);
+        Image bar = Element(notice.card.Transform, "Accent", new Vector2(0f, 0.5f), new Vector2(10f, 86f), new Vector2(22f, 0f)).AddComponent<Image>();
+        bar.Color = RetryButton;
+        bar.RaycastTarget = false;
+        Text title = SceneKit.Label(notice.card.Transform, "Title", "Progress cannot be saved", 32, RetryButton, new Vector2(540f, 44f), new Vector2(14f, 20f));
+        title.Alignment = TextAlignment.MiddleLeft;
+        notice.folderText = SceneKit.Label(notice.card.Transform, "Folder", "", 22, Muted, new Vector2(540f, 36f), new Vector2(14f, -24f), bold: false);
+        notice.folderText.Alignment = TextAlignment.MiddleLeft;
+        notice.card.SetActive(false);
     }
 
     /// <summary>Top left, above where the radar rests in its corner while the hero walks.</summary>

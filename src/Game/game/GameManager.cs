@@ -73,33 +73,44 @@ public sealed class GameManager : Singleton<GameManager>
     public void JudgePath() => mainPath = World.Storage.PersistentDataPath;
 
     /// <summary>
-    /// Takes money, level and owned weapons from the save file when there is one. A file that cannot be read is
-    /// moved aside (nothing is lost), logged in one line, and the configured values stay. A file without a weapon
-    /// list gives the configured starting set.
+    /// Takes money, level and owned weapons from the save file when there is one, after clearing away the temporary
+    /// files of killed saves. Anything there that cannot be read (damaged, a pipe, a folder, a link to nothing, too
+    /// large) is moved aside when the folder allows, logged in one line, and the configured values stay. A file
+    /// without a weapon list gives the configured starting set; values no game could have written are repaired
+    /// (<see cref="SaveRepair"/>), and the file itself stays as it is until the next save replaces it.
     /// </summary>
     public void LoadGameData()
     {
         var request = new GameData();
+        AtomicFile.RemoveStaleTemporaries(request.Paths);
         GameData? data;
         try
         {
             data = JsonHelper.Read<GameData>(request);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or UnreadableFileException)
         {
-            string aside = SetAside.Move(request.Paths);
-            Log.Warning($"Save file {request.Paths} could not be read ({e.Message}); moved it to {aside} and started from the defaults.");
+            Log.Warning($"Save file {request.Paths} could not be read ({e.Message}); {SetAside.TryMove(request.Paths)} and started from the defaults.");
             return;
         }
         if (data is null) return;
+        if (SaveRepair.Repair(data) is string repaired)
+            Log.Warning($"Save file {request.Paths} held {repaired}; playing on with the repaired values.");
         money = data.money;
         level = data.level;
         ownedWeapons = data.ownedWeapons ?? new List<int>(_startingWeapons);
     }
 
-    /// <summary>Writes money, level and owned weapons to the save file (the record shares the weapon list).</summary>
-    public void SaveGameData() =>
-        JsonHelper.Save(new GameData { level = level, money = money, ownedWeapons = ownedWeapons });
+    /// <summary>
+    /// Writes money, level and owned weapons to the save file (the record shares the weapon list). A write the
+    /// folder refuses leaves the old file as it was and the game running; the world's save failures keep it, and
+    /// the HUD tells the player once.
+    /// </summary>
+    public void SaveGameData()
+    {
+        var record = new GameData { level = level, money = money, ownedWeapons = ownedWeapons };
+        World.SaveFailures.TryWrite(record.Paths, () => JsonHelper.Save(record));
+    }
 
     /// <summary>
     /// Brings <see cref="level"/> into a level list of <paramref name="levelCount"/> entries, so that a save file

@@ -40,8 +40,10 @@ public static class JsonHelper
 
     /// <summary>
     /// Writes <paramref name="target"/> to <see cref="IJson.Paths"/>, replacing the old file atomically (a crash
-    /// leaves the old file or the new one), then logs "----Saved----".
+    /// leaves the old file or the new one), then logs "----Saved----". A link at the path is written through.
     /// </summary>
+    /// <exception cref="IOException">The file cannot be written; the old one is left as it was.</exception>
+    /// <exception cref="UnauthorizedAccessException">The write is not permitted; the old file is left as it was.</exception>
     public static void Save(IJson target)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
@@ -63,24 +65,26 @@ public static class JsonHelper
 
     /// <summary>
     /// A new <typeparamref name="T"/> filled from the file at <paramref name="target"/>'s path, or null (and no log
-    /// line) when there is no file. Logs "----Loaded----" once the file has been parsed.
+    /// line) when nothing is there. Logs "----Loaded----" once the file has been parsed.
     /// </summary>
     /// <exception cref="JsonException">The file is not a JSON object, or a value does not fit its field.</exception>
+    /// <exception cref="UnreadableFileException">Something other than a readable file of at most 1 MB stands there.</exception>
     public static T? Read<T>(IJson target) where T : class, new()
     {
-        if (!File.Exists(target.Paths)) return null;
+        if (StoredFile.ReadAllBytes(target.Paths) is not byte[] bytes) return null;
         var record = new T();
-        Fill(record, File.ReadAllBytes(target.Paths));
+        Fill(record, bytes);
         Log.Info(LoadedLine);
         return record;
     }
 
-    /// <summary>Overwrites the fields of <paramref name="target"/> whose keys its file holds; no file, no change.</summary>
+    /// <summary>Overwrites the fields of <paramref name="target"/> whose keys its file holds; nothing there, no change.</summary>
     /// <exception cref="JsonException">The file is not a JSON object, or a value does not fit its field.</exception>
+    /// <exception cref="UnreadableFileException">Something other than a readable file of at most 1 MB stands there.</exception>
     public static void ReadOverWrite(IJson target)
     {
-        if (!File.Exists(target.Paths)) return;
-        Fill(target, File.ReadAllBytes(target.Paths));
+        if (StoredFile.ReadAllBytes(target.Paths) is not byte[] bytes) return;
+        Fill(target, bytes);
     }
 
     private static void Fill(object record, byte[] bytes)

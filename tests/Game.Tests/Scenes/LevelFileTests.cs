@@ -40,11 +40,33 @@ public class LevelFileTests
     [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"walls\": [ { \"between\": [[0, 0], [1, 0]] }, { \"between\": [[1, 0], [0, 0]] } ] }", "listed twice")]
     [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"props\": [ { \"kind\": \"Crate\", \"at\": [1, 1] } ] }", "off the grid")]
     [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\", \"patrol\": \"yes\" } ] }", "true or false")]
+    [InlineData("{ \"name\": \"\\ud800\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ] }", "\"name\" is not valid text")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"2\" } ] }", "not \"2\"")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \" Left\" } ] }", "not \" Left\"")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"left\" } ] }", "not \"left\"")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"props\": [ { \"kind\": \"1\", \"at\": [-1, 1] } ] }", "unknown \"kind\" \"1\"")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"props\": [ { \"kind\": \"Crate\", \"at\": [-1, 1], \"yaw\": 1e39 } ] }", "\"yaw\" must be a finite number, not 1e39")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"props\": [ { \"kind\": \"Crate\", \"at\": [-1e400, 1] } ] }", "\"at\" must be a finite number")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"size\": 4, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ] }", "Duplicate property 'size'")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\", \"facing\": \"Down\" } ] }", "Duplicate property 'facing'")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"walls\": [ { \"between\": [[0, 0], [1, 0]] }, { \"between\": [[0, 0], [0, 1]] } ] }", "walled in")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"walls\": [ { \"between\": [[1, 0], [0, 0]] }, { \"between\": [[0, 0], [0, 1]], \"oneWay\": true } ] }", "walled in")]
     public void A_malformed_file_names_the_file_and_the_problem(string json, string problem)
     {
         var e = Assert.Throws<LevelFormatException>(() => LevelFile.Parse(json, "levels/bad.json"));
         Assert.StartsWith("levels/bad.json: ", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Theory]
+    [InlineData("[[0, 1], [0, 0]]")]
+    [InlineData("[[1, 0], [2, 0]]")]
+    public void A_start_with_one_step_open_is_accepted(string secondWall)
+    {
+        string json = "{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [2, 2], \"facing\": \"Up\" } ], " +
+            "\"walls\": [ { \"between\": [[0, 0], [1, 0]] }, { \"between\": " + secondWall + ", \"oneWay\": true } ] }";
+
+        Assert.Equal(2, LevelFile.Parse(json, "t.json").Walls.Count);
     }
 
     [Fact]

@@ -14,7 +14,8 @@ namespace FiveSteps.Game.Scenes.Levels;
 ///   "props": [ { "kind": "Crate", "at": [-1, 2], "yaw": 15 } ]  // scenery off the grid, in cell units
 /// }
 /// </code>
-/// Everything is checked before a level is built: a malformed file never starts.
+/// Everything is checked before a level is built: a malformed file never starts. Names are matched exactly,
+/// numbers must be finite, a key may appear once per object, and the hero must be able to take a first step.
 /// </summary>
 public static class LevelFile
 {
@@ -26,7 +27,12 @@ public static class LevelFile
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+                AllowDuplicateProperties = false,
+            });
         }
         catch (JsonException e)
         {
@@ -59,6 +65,7 @@ public static class LevelFile
 
             if (enemies.Count == 0) Fail("a level needs at least one enemy");
             CheckDistinct(walls, enemies);
+            CheckFirstStep(walls);
             return new LevelData(name, _size, walls, enemies, props) { Source = source };
         }
 
@@ -77,7 +84,7 @@ public static class LevelFile
             Cell cell = GridCell(Required(e, "cell", what), what);
             if (cell == new Cell(0, 0)) Fail($"{what}: cell (0, 0) is the hero's start");
             string facing = String(e, "facing", what);
-            if (!Enum.TryParse(facing, ignoreCase: false, out EnemyController.FaceDirection direction) || !Enum.IsDefined(direction))
+            if (!TryName(facing, out EnemyController.FaceDirection direction))
                 Fail($"{what}: \"facing\" must be Up, Down, Left or Right, not \"{facing}\"");
             return new EnemyData(cell, direction, Bool(e, "patrol", true, what));
         }
@@ -85,7 +92,7 @@ public static class LevelFile
         private PropData Prop(JsonElement e, string what)
         {
             string kind = String(e, "kind", what);
-            if (!Enum.TryParse(kind, ignoreCase: false, out PropKind propKind) || !Enum.IsDefined(propKind))
+            if (!TryName(kind, out PropKind propKind))
                 Fail($"{what}: unknown \"kind\" \"{kind}\" (use {string.Join(", ", Enum.GetNames<PropKind>())})");
             JsonElement at = Required(e, "at", what);
             if (at.ValueKind != JsonValueKind.Array || at.GetArrayLength() != 2) Fail($"{what}: \"at\" must be [x, y]");
@@ -110,6 +117,21 @@ public static class LevelFile
             {
                 if (!cells.Add(enemy.Cell)) Fail($"two enemies start on cell {enemy.Cell}");
             }
+        }
+
+        // Without a first step the hero can neither win nor be seen to try.
+        private void CheckFirstStep(List<WallData> walls)
+        {
+            var start = new Cell(0, 0);
+            bool Blocked(Cell to) => walls.Exists(w => (w.From == start && w.To == to) || (!w.OneWay && w.From == to && w.To == start));
+            if (Blocked(new Cell(1, 0)) && Blocked(new Cell(0, 1))) Fail("the hero's start (0, 0) is walled in: he cannot take a first step");
+        }
+
+        // Only the documented names: Enum.TryParse would also take numbers ("2") and padded names (" Left").
+        private static bool TryName<T>(string text, out T value) where T : struct, Enum
+        {
+            value = default;
+            return Array.IndexOf(Enum.GetNames<T>(), text) >= 0 && Enum.TryParse(text, ignoreCase: false, out value);
         }
 
         private Cell GridCell(JsonElement e, string what)
@@ -143,7 +165,16 @@ public static class LevelFile
         {
             JsonElement value = Required(e, key, what);
             if (value.ValueKind != JsonValueKind.String) Fail($"{what}: \"{key}\" must be text");
-            return value.GetString()!;
+            try
+            {
+                return value.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                // A lone surrogate escape such as "\ud800" is valid JSON but no text.
+                Fail($"{what}: \"{key}\" is not valid text (a lone surrogate escape)");
+                return "";
+            }
         }
 
         private bool Bool(JsonElement e, string key, bool fallback, string what)
@@ -163,7 +194,9 @@ public static class LevelFile
         private float Float(JsonElement e, string what)
         {
             if (e.ValueKind != JsonValueKind.Number) Fail($"{what} must be a number");
-            return e.GetSingle();
+            float value = e.TryGetDouble(out double d) ? (float)d : float.NaN;
+            if (!float.IsFinite(value)) Fail($"{what} must be a finite number, not {e.GetRawText()}");
+            return value;
         }
 
         [System.Diagnostics.CodeAnalysis.DoesNotReturn]

@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Text;
+using FiveSteps.Engine;
 
 namespace FiveSteps.Game.Scenes.Levels;
 
@@ -9,6 +11,8 @@ namespace FiveSteps.Game.Scenes.Levels;
 public static class LevelLibrary
 {
     private const string ResourcePrefix = "levels/";
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Every level that ships with the game. A malformed one throws <see cref="LevelFormatException"/>.</summary>
     public static IReadOnlyList<LevelData> Shipped()
@@ -25,11 +29,37 @@ public static class LevelLibrary
         return levels;
     }
 
-    /// <summary>Every "*.json" level in a folder, in name order.</summary>
+    /// <summary>Every "*.json" level in a folder, in name order; a folder or file that cannot be read throws <see cref="LevelFormatException"/> too.</summary>
     public static IReadOnlyList<LevelData> FromFolder(string folder)
     {
-        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList();
+        List<string> files;
+        try
+        {
+            files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFormatException(folder, $"the folder cannot be read ({e.Message})", e);
+        }
         if (files.Count == 0) throw new LevelFormatException(folder, "the folder holds no level file");
-        return files.Select(f => LevelFile.Parse(File.ReadAllText(f), f)).ToList();
+        return files.Select(f => LevelFile.Parse(ReadText(f), f)).ToList();
     }
+
+    private static string ReadText(string file)
+    {
+        try
+        {
+            byte[] bytes = StoredFile.ReadAllBytes(file) ?? throw new LevelFormatException(file, "the file is gone");
+            return StrictUtf8.GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (UnreadableFileException e)
+        {
+            throw new LevelFormatException(file, $"the file cannot be read ({e.Message})", e);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new LevelFormatException(file, "the file is not UTF-8 text", e);
+        }
+    }
+
 }

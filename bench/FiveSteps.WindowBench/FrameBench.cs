@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using FiveSteps.Benchmarks;
+using FiveSteps.Desktop.Rendering;
+using FiveSteps.Game.Scenes.Levels;
+using Raylib_cs;
+
+namespace FiveSteps.WindowBench;
+
+/// <summary>
+/// Paired runs of bare and play frames in the open window. Every run plays a fresh world: it warms up until two
+/// turns in a row agree within <see cref="SettledWithin"/>, then measures its turns, each after a block of every
+/// kind of bare frame.
+/// </summary>
+public sealed class FrameBench(int runs, int turns)
+{
+    private const int BareBlock = 60;
+    private const int MinWarmUpTurns = 2;
+    private const int MaxWarmUpTurns = 6;
+    private const double SettledWithin = 0.1;
+
+    /// <summary>The bare frames measured beside play: a clear of the whole window and the swap, nothing else.</summary>
+    private static readonly (string Name, Action Clear)[] BareKinds =
+    [
+        ("bare: raylib clear + present", static () => Raylib.ClearBackground(Color.Black)),
+        // The clear the game's frames use, so that a faster clear does not hide in a faster floor.
+        ("bare: game's clear + present", static () => ScreenClear.All(Color.Black)),
+    ];
+
+    public LevelResult Measure(int level, LevelData data)
+    {
+        var result = new LevelResult(level, data, BareKinds.Select(k => k.Name).ToArray());
+        for (int run = 0; run < runs; run++)
+        {
+            string folder = Directory.CreateTempSubdirectory("fivesteps-windowbench-").FullName;
+            try
+            {
+                using var driver = new GameDriver(level, folder);
+                driver.StartGameScene();
+                (int warmUp, double first) = WarmUp(driver);
+                var bare = BareKinds.Select(_ => new Samples(turns * BareBlock)).ToArray();
+                var play = new PlayFrames(turns * TurnScript.TurnFrames);
+                for (int turn = 0; turn < turns; turn++)
+                {
+                    for (int k = 0; k < BareKinds.Length; k++) BareFrames(BareKinds[k].Clear, bare[k]);
+                    driver.PlayTurn(play);
+                }
+                result.Add(new RunResult(bare, play, warmUp, first, driver.Caught));
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Plays turns until the median frame of one turn is within <see cref="SettledWithin"/> of the last; returns how many it took and the first turn's median.</summary>
+    private static (int Turns, double FirstMedian) WarmUp(GameDriver driver)
+    {
+        double last = double.NaN, first = double.NaN;
+        for (int turn = 1; ; turn++)
+        {
+            var frames = new PlayFrames(TurnScript.TurnFrames);
+            driver.PlayTurn(frames);
+            double median = frames.Whole.Median;
+            if (turn == 1) first = median;
+            bool settled = Math.Abs(median - last) <= SettledWithin * median;
+            if ((turn >= MinWarmUpTurns && settled) || turn >= MaxWarmUpTurns) return (turn, first);
+            last = median;
+        }
+    }
+
+    private static void BareFrames(Action clear, Samples samples)
+    {
+        for (int i = 0; i < BareBlock; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            clear();
+            Raylib.EndDrawing();
+            samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+    }
+}
+
+/// <summary>One run's bare samples (one set per kind of bare frame), its play frames and how it warmed up.</summary>
+public sealed record RunResult(Samples[] Bare, PlayFrames Play, int WarmUpTurns, double FirstTurnMedian, int Caught);
+
+/// <summary>The runs of one level at one window size, and their table.</summary>
+public sealed class LevelResult(int level, LevelData data, string[] bareNames)
+{
+    private readonly List<RunResult> _runs = new();
+
+    public void Add(RunResult run) => _runs.Add(run);
+
+    public void Print(TextWriter output)
+    {
+        int frames = _runs.Sum(r => r.Play.Whole.Count);
+        output.WriteLine($"level {level} '{data.Name}' ({data.Size} x {data.Size}, {data.Enemies.Count} enemies): {_runs.Count} runs, " +
+            $"{_runs[0].Play.Whole.Count} play frames each; warm-up turns {string.Join(" ", _runs.Select(r => r.WarmUpTurns))}, " +
+            $"first turn's median {Spread(_runs.Select(r => r.FirstTurnMedian))} ms");
+        output.WriteLine($"  {"frame (median over runs of each run's)",-40} {"median ms",10} {"p95 ms",8}   run medians");
+        for (int k = 0; k < bareNames.Length; k++) Row(output, bareNames[k], r => r.Bare[k]);
+        Row(output, "play: whole frame", r => r.Play.Whole);
+        Row(output, "play:   update (world step)", r => r.Play.Update);
+        Row(output, "play:   render (draw calls)", r => r.Play.Render);
+        Row(output, "play:   present (swap, events)", r => r.Play.Present);
+        for (int k = 0; k < bareNames.Length; k++)
+        {
+            double median = Median(_runs.Select(r => r.Play.Whole.Median / r.Bare[k].Median));
+            double p95 = Median(_runs.Select(r => r.Play.Whole.Percentile(95) / r.Bare[k].Percentile(95)));
+            output.WriteLine($"  play / {bareNames[k]}: median {median:0.00}x ({Spread(_runs.Select(r => r.Play.Whole.Median / r.Bare[k].Median))}), " +
+                $"p95 {p95:0.00}x");
+        }
+        long bytes = _runs.Sum(r => r.Play.UpdateBytes + r.Play.RenderBytes);
+        output.WriteLine($"  bytes per play frame {(double)bytes / frames:0.##} (update {(double)_runs.Sum(r => r.Play.UpdateBytes) / frames:0.##}, " +
+            $"render + present {(double)_runs.Sum(r => r.Play.RenderBytes) / frames:0.##}); frames that allocate: {_runs.Sum(r => r.Play.AllocatingFrames)} of {frames}; " +
+            $"turns that ended caught (retried, unmeasured): {_runs.Sum(r => r.Caught)}");
+    }
+
+    private void Row(TextWriter output, string name, Func<RunResult, Samples> pick) =>
+        output.WriteLine($"  {name,-40} {Median(_runs.Select(r => pick(r).Median)),10:0.00} {Median(_runs.Select(r => pick(r).Percentile(95))),8:0.00}   " +
+            Spread(_runs.Select(r => pick(r).Median)));
+
+    private static double Median(IEnumerable<double> values) => Samples.Percentile(values.ToArray(), 50);
+
+    private static string Spread(IEnumerable<double> values) => string.Join(" ", values.Select(v => v.ToString("0.00")));
+}
