@@ -9,6 +9,8 @@ public sealed class RaylibInput : IInputDevice
 {
     public bool PointerHeld => Raylib.IsMouseButtonDown(MouseButton.Left);
 
+    public bool SecondaryHeld => Raylib.IsMouseButtonDown(MouseButton.Right);
+
     /// <summary>The mouse in render pixels, Y flipped so that the origin is the bottom-left corner as the engine wants.</summary>
     public Vector2 PointerPosition
     {
@@ -26,7 +28,9 @@ public sealed class RaylibInput : IInputDevice
         }
     }
 
-    public bool IsKeyHeld(Key key) => ToRaylib(key) is { } k && Raylib.IsKeyDown(k);
+    public bool IsKeyHeld(Key key) => key == Key.Control
+        ? Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+        : ToRaylib(key) is { } k && Raylib.IsKeyDown(k);
 
     /// <summary>Turns a top-left-origin mouse position into engine pixels with the origin at the bottom-left.</summary>
     public static Vector2 ToEngine(Vector2 mouse, float scaleX, float scaleY, int renderHeight) =>
@@ -40,6 +44,14 @@ public sealed class RaylibInput : IInputDevice
         Key.Space => KeyboardKey.Space,
         Key.Enter => KeyboardKey.Enter,
         Key.R => KeyboardKey.R,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.Digit1 => KeyboardKey.One,
+        Key.Digit2 => KeyboardKey.Two,
+        Key.Digit3 => KeyboardKey.Three,
+        Key.Digit4 => KeyboardKey.Four,
+        Key.Digit5 => KeyboardKey.Five,
+        Key.M => KeyboardKey.M,
+        Key.Z => KeyboardKey.Z,
         _ => null,
     };
 }

@@ -1,6 +1,6 @@
 namespace FiveSteps.Engine;
 
-/// <summary>Keyboard keys the game reads.</summary>
+/// <summary>Keyboard keys the game reads. <see cref="Control"/> stands for either control key.</summary>
 public enum Key
 {
     None,
@@ -10,4 +10,13 @@ public enum Key
     Space,
     Enter,
     R,
+    Backspace,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    M,
+    Z,
+    Control,
 }
