@@ -1,6 +1,6 @@
 namespace FiveSteps.Engine;
 
-/// <summary>Keyboard keys the game reads. <see cref="Control"/> stands for either control key.</summary>
+/// <summary>Keyboard keys the game reads.</summary>
 public enum Key
 {
     None,
@@ -18,5 +18,7 @@ public enum Key
     Digit5,
     M,
     Z,
+
+    /// <summary>Either Control key.</summary>
     Control,
 }
