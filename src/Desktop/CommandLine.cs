@@ -12,6 +12,8 @@ public static class CommandLine
         Usage: fivesteps [options]
 
           --help                     show this text and quit
+          --version                  show the game's version and quit
+          --icon FILE.png            write the game's icon (256x256) to FILE.png and quit
           --data-dir DIR             folder of the save file and preferences
                                      (default: the per-user data folder, FiveSteps)
           --window WIDTHxHEIGHT      window size in pixels (default 540x960)
@@ -49,10 +51,15 @@ public static class CommandLine
             }
             if (!seen.Add(name)) return Fail($"{name} is given more than once");
 
-            if (name is "--help" or "--headless")
+            if (name is "--help" or "--version" or "--headless")
             {
                 if (inlineValue is not null) return Fail($"{name} takes no value");
-                options = name == "--help" ? options with { ShowHelp = true } : options with { Headless = true };
+                options = name switch
+                {
+                    "--help" => options with { ShowHelp = true },
+                    "--version" => options with { ShowVersion = true },
+                    _ => options with { Headless = true },
+                };
                 continue;
             }
             if (!IsValueOption(name)) return Fail($"unknown option '{name}'");
@@ -85,8 +92,12 @@ public static class CommandLine
                     if (TryParseInt(value, out int seed)) options = options with { Seed = seed };
                     else error = $"--seed needs a whole number (got '{value}')";
                     break;
+                case "--icon":
+                    if (!IsPngName(value)) error = $"--icon needs a file name ending in .png (got '{value}')";
+                    else options = options with { IconPath = Path.GetFullPath(value) };
+                    break;
                 case "--screenshot":
-                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.Length <= 4)
+                    if (!IsPngName(value))
                         error = $"--screenshot needs a file name ending in .png (got '{value}')";
                     else options = options with { ScreenshotPath = Path.GetFullPath(value) };
                     break;
@@ -103,7 +114,7 @@ public static class CommandLine
             if (error is not null) return Fail(error);
         }
 
-        if (options.ShowHelp) return new CommandLineResult(options, null);
+        if (options.ShowHelp || options.ShowVersion || options.IconPath is not null) return new CommandLineResult(options, null);
         if (afterGiven && options.ScreenshotPath is null) return Fail("--after needs --screenshot");
         if (options.Headless && options.ScreenshotPath is not null) return Fail("--screenshot needs a window; it cannot go with --headless");
         if (options.Headless && options.Seconds is null) return Fail("--headless needs --seconds");
@@ -111,7 +122,9 @@ public static class CommandLine
     }
 
     private static bool IsValueOption(string name) =>
-        name is "--data-dir" or "--window" or "--level" or "--seed" or "--screenshot" or "--after" or "--seconds";
+        name is "--data-dir" or "--window" or "--level" or "--seed" or "--icon" or "--screenshot" or "--after" or "--seconds";
+
+    private static bool IsPngName(string value) => value.Length > 4 && value.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
 
     private static CommandLineResult Fail(string message) => new(null, message);
 

@@ -55,6 +55,7 @@ public sealed class DesktopHost
             // Escape belongs to the game first; the loop quits on it after the game has seen it.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(64, 64);
+            WindowIcon.Apply();
             using var renderer = new WorldRenderer(TextDrawer.ForSystem());
             return Loop(renderer);
         }

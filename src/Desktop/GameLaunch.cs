@@ -21,6 +21,7 @@ public sealed record GameLaunch(Func<HostOptions, World> CreateWorld, int? First
     public World Start(HostOptions options, Action<World> prepare)
     {
         World world = CreateWorld(options);
+        world.Device.Version = ProductVersion.Current;
         prepare(world);
         if (FirstScene is int scene) world.LoadScene(scene);
         return world;

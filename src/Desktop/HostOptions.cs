@@ -9,6 +9,12 @@ public sealed record HostOptions
     /// <summary>Print the usage text and quit.</summary>
     public bool ShowHelp { get; init; }
 
+    /// <summary>Print the game's version and quit; <see cref="ShowHelp"/> wins when both are given.</summary>
+    public bool ShowVersion { get; init; }
+
+    /// <summary>PNG file to write the game's icon into, then quit without starting the game.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Folder of the save file and preferences; null means the per-user data folder.</summary>
     public string? DataDir { get; init; }
 

@@ -22,6 +22,17 @@ public static class Program
             output.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            output.WriteLine($"fivesteps {ProductVersion.Current}");
+            return 0;
+        }
+        if (options.IconPath is { } icon)
+        {
+            if (WindowIcon.Export(icon)) return 0;
+            error.WriteLine($"fivesteps: could not write the icon '{icon}'");
+            return 1;
+        }
         launch ??= Game;
         try
         {

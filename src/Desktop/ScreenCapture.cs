@@ -35,7 +35,7 @@ public sealed class ScreenCapture
         {
             foreach (string path in _pending)
             {
-                if (!Write(image, path))
+                if (!PngFile.Write(image, path))
                 {
                     allWritten = false;
                     _log?.Error($"Could not write the screenshot '{path}'.");
@@ -48,19 +48,5 @@ public sealed class ScreenCapture
             _pending.Clear();
         }
         return allWritten;
-    }
-
-    private static bool Write(Image image, string path)
-    {
-        try
-        {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-        return Raylib.ExportImage(image, path);
     }
 }

@@ -10,6 +10,12 @@ public class CommandLineTests
         { ["--help"], Defaults with { ShowHelp = true } },
         // Help wins over combinations that would otherwise be refused.
         { ["--headless", "--help"], Defaults with { ShowHelp = true, Headless = true } },
+        { ["--version"], Defaults with { ShowVersion = true } },
+        { ["--headless", "--version"], Defaults with { ShowVersion = true, Headless = true } },
+        { ["--version", "--help"], Defaults with { ShowVersion = true, ShowHelp = true } },
+        { ["--icon", "/tmp/icon.PNG"], Defaults with { IconPath = "/tmp/icon.PNG" } },
+        // The icon is written before any game would start, so the game's own rules on the rest do not apply.
+        { ["--icon=/tmp/i.png", "--headless"], Defaults with { IconPath = "/tmp/i.png", Headless = true } },
         { ["--data-dir", "saves"], Defaults with { DataDir = Path.GetFullPath("saves") } },
         { ["--data-dir=/tmp/five steps"], Defaults with { DataDir = "/tmp/five steps" } },
         { ["--window", "720x1280"], Defaults with { WindowWidth = 720, WindowHeight = 1280 } },
@@ -67,6 +73,10 @@ public class CommandLineTests
     [InlineData(new[] { "--seconds", "0" }, "--seconds needs a number of seconds above 0")]
     [InlineData(new[] { "--headless" }, "--headless needs --seconds")]
     [InlineData(new[] { "--headless=yes", "--seconds", "1" }, "--headless takes no value")]
+    [InlineData(new[] { "--version=2" }, "--version takes no value")]
+    [InlineData(new[] { "--icon", "icon.ico" }, "--icon needs a file name ending in .png (got 'icon.ico')")]
+    [InlineData(new[] { "--icon" }, "--icon needs a value")]
+    [InlineData(new[] { "--version", "--version" }, "--version is given more than once")]
     [InlineData(new[] { "--headless", "--seconds", "1", "--screenshot", "a.png" }, "--screenshot needs a window")]
     public void BadArgumentsSayWhatIsWrong(string[] args, string message)
     {
@@ -103,8 +113,61 @@ public class CommandLineTests
 
         Assert.Equal(0, code);
         Assert.Equal("", error.ToString());
-        foreach (string option in new[] { "--data-dir", "--window", "--level", "--seed", "--screenshot", "--after", "--headless", "--seconds" })
+        foreach (string option in new[] { "--version", "--data-dir", "--window", "--level", "--seed", "--screenshot", "--after", "--headless", "--seconds" })
             Assert.Contains(option, output.ToString());
+    }
+
+    [Theory]
+    // A bare release number: no build suffix such as a commit hash; help wins when both are asked for.
+    [InlineData(new[] { "--version" }, @"^fivesteps \d+\.\d+\.\d+\r?\n$")]
+    [InlineData(new[] { "--version", "--help" }, "^Usage: fivesteps")]
+    public void VersionPrintsOneLineWithTheReleaseNumberAndStartsNoGame(string[] args, string pattern)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var launch = new GameLaunch(_ => throw new InvalidOperationException("--version must not start the game"), 0);
+
+        int code = Program.Run(args, launch, output, error);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error.ToString());
+        Assert.Matches(pattern, output.ToString());
+    }
+
+    [Fact]
+    public void IconWritesTheEmblemAsASquarePngAndStartsNoGame()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fivesteps-icon-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(folder, "menu", "fivesteps.png");
+        var error = new StringWriter();
+        var launch = new GameLaunch(_ => throw new InvalidOperationException("--icon must not start the game"), 0);
+        try
+        {
+            int code = Program.Run(["--icon", file], launch, TextWriter.Null, error);
+
+            Assert.Equal(0, code);
+            Assert.Equal("", error.ToString());
+            Window.Picture icon = Window.Picture.Load(file);
+            Assert.Equal((WindowIcon.Side, WindowIcon.Side), (icon.Width, icon.Height));
+            Assert.True(icon.At(0, 0).A < 16, "the corners are rounded off");
+            Assert.Equal(255, icon.At(WindowIcon.Side / 2, WindowIcon.Side / 2).A);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AnIconThatCannotBeWrittenSaysSoWithExitCodeOne()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var error = new StringWriter();
+
+        int code = Program.Run(["--icon", "/proc/fivesteps/icon.png"], TinyWorld.Launch(), TextWriter.Null, error);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("fivesteps: could not write the icon '/proc/fivesteps/icon.png'", error.ToString());
     }
 
     [Theory]

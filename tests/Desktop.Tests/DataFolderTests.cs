@@ -27,7 +27,7 @@ public sealed class DataFolderTests : IDisposable
     private static bool ModesBind => !FolderStates.IsRoot || File.Exists("/usr/bin/setpriv");
 
     /// <summary>A state; the warning it must give (null: none); the entry set aside (null: nothing moved); whether it needs file modes.</summary>
-    public static TheoryData<string, string?, string?, bool> States => new()
+    public static TheoryData<string, string?, string?, bool> States => Where(ModesBind, new()
     {
         { "empty folder", null, null, false },
         { "good save", null, null, false },
@@ -49,14 +49,22 @@ public sealed class DataFolderTests : IDisposable
         { "corrupt save in a read-only folder", "could not move it aside", null, true },
         { "unreadable save in a read-only folder", "could not move it aside", null, true },
         { "unreadable preferences in a read-only folder", "could not move it aside", null, true },
-    };
+    });
+
+    private static TheoryData<string, string?, string?, bool> Where(bool modesBind, TheoryData<string, string?, string?, bool> all)
+    {
+        if (modesBind) return all;
+        var some = new TheoryData<string, string?, string?, bool>();
+        foreach (object[] row in all.Where(r => !(bool)r[3])) some.Add((string)row[0], (string?)row[1], (string?)row[2], false);
+        return some;
+    }
 
     [Theory]
     [MemberData(nameof(States))]
     public void The_program_starts_on_every_folder_state_and_says_once_what_it_could_not_read(
         string state, string? warning, string? setAside, bool needsModes)
     {
-        if (OperatingSystem.IsWindows() || (needsModes && !ModesBind)) return;
+        if (OperatingSystem.IsWindows()) return;
         Prepare(state);
 
         (int code, string error) = Run(asOtherUser: needsModes && FolderStates.IsRoot);

@@ -7,7 +7,8 @@ namespace FiveSteps.Desktop.Rendering;
 /// name picks its painter by the first of its words that is a keyword (case ignored; words are split at
 /// anything but letters and at lower-to-upper changes, and a plural s is allowed, so "UI/CoinIcon" and
 /// "weapon_pans" match coin and pan but "Panel" matches nothing): coin, hand or finger, arrow, lock, ring,
-/// circle, dot or round, cucumber, fish, box, hammer or hummer, pan, vibration or phone, frame. Other words
+/// circle, dot or round, cucumber, fish, box, hammer or hummer, pan, vibration or phone, frame, emblem (the
+/// game's own picture: the program's icon). Other words
 /// of the name pick a variant: "down" presses the hand, "off" strikes the vibration through, and "locked"
 /// paints any picture as a dark silhouette with a padlock. Any other name is a white rounded panel, which the
 /// image's colour tints. Shapes are signed distance fields, so every edge is smoothed.
@@ -37,6 +38,7 @@ public static class SpriteArt
         ("vibration", Vibration),
         ("phone", Vibration),
         ("frame", Frame),
+        ("emblem", Emblem),
     ];
 
     /// <summary>Paints the colour of one pixel: p is the pixel centre from the picture's centre (y up), in units of half the shorter side.</summary>
@@ -290,6 +292,43 @@ public static class SpriteArt
 
     private static Vector4 Frame(Vector2 p, Vector2 half, float pixel) =>
         Over(Vector4.Zero, White, Cover(MathF.Abs(RoundedBox(p, Vector2.Zero, half - new Vector2(0.07f + pixel), 0.3f)) - 0.06f, pixel));
+
+    /// <summary>
+    /// The game in one picture: a dark radar tile with a four-by-four grid, the hero's blue marker in the near left
+    /// cell and his five-step route winding up to a red guard. Drawn bold so that it still reads at 16 pixels.
+    /// </summary>
+    private static Vector4 Emblem(Vector2 p, Vector2 half, float pixel)
+    {
+        const float cell = 0.36f;
+        static Vector2 Centre(int x, int y) => new(-1.5f * cell + x * cell, -1.5f * cell + y * cell);
+
+        float tile = RoundedBox(p, Vector2.Zero, new Vector2(1f - pixel), 0.3f);
+        Vector4 c = Over(Vector4.Zero, Rgb(0x2F6B66), Cover(tile, pixel));
+        c = Over(c, Rgb(0x16302F), Cover(tile + 0.05f, pixel));
+        float grid = MathF.Abs(RoundedBox(p, Vector2.Zero, new Vector2(2f * cell), 0.04f)) - 0.012f;
+        for (int k = -1; k <= 1; k++)
+        {
+            grid = MathF.Min(grid, MathF.Max(MathF.Abs(p.X - k * cell) - 0.012f, MathF.Abs(p.Y) - 2f * cell));
+            grid = MathF.Min(grid, MathF.Max(MathF.Abs(p.Y - k * cell) - 0.012f, MathF.Abs(p.X) - 2f * cell));
+        }
+        c = Over(c, Rgb(0x2F6B66), Cover(grid, pixel));
+
+        Span<Vector2> route = [Centre(0, 0), Centre(0, 1), Centre(1, 1), Centre(1, 2), Centre(1, 3), Centre(2, 3)];
+        float line = float.MaxValue;
+        for (int i = 1; i < route.Length; i++) line = MathF.Min(line, Capsule(p, route[i - 1], route[i], 0.05f));
+        c = Over(c, Rgb(0x63F5D9), Cover(line, pixel));
+        // The last step ends in an arrow head at the guard's side.
+        Vector2 tip = Centre(2, 3) + new Vector2(0.14f, 0f);
+        Span<Vector2> head = [tip + new Vector2(-0.2f, -0.13f), tip, tip + new Vector2(-0.2f, 0.13f)];
+        c = Over(c, Rgb(0x63F5D9), Cover(Convex(p, head), pixel));
+
+        Vector2 guard = Centre(3, 3);
+        c = Over(c, Rgb(0x16302F), Cover(Circle(p, guard, 0.15f), pixel));
+        c = Over(c, Rgb(0xE0473C), Cover(Circle(p, guard, 0.12f), pixel));
+        Vector2 hero = Centre(0, 0);
+        c = Over(c, White, Cover(Circle(p, hero, 0.17f), pixel));
+        return Over(c, Rgb(0x3D8BFF), Cover(Circle(p, hero, 0.12f), pixel));
+    }
 
     /// <summary>Any picture as a dark silhouette, with a padlock over its lower right.</summary>
     private static Painter Locked(Painter picture) => (p, half, pixel) =>

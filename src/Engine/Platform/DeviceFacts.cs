@@ -7,6 +7,9 @@ public sealed class DeviceFacts
 
     public string ProductName { get; set; } = "Five Steps";
 
+    /// <summary>The game's version as the host reports it, such as "0.1.0"; empty when the host names none.</summary>
+    public string Version { get; set; } = "";
+
     /// <summary>Two-letter language code of the system, such as "en".</summary>
     public string SystemLanguage { get; set; } = "en";
 

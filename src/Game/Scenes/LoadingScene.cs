@@ -6,7 +6,7 @@ namespace FiveSteps.Game.Scenes;
 
 /// <summary>
 /// The scene a run starts with: the title over a plain backdrop and a bar that fills for 1.5 seconds before the
-/// game scene loads.
+/// game scene loads. The game's version, as the host names it, stands in the lower right corner.
 /// </summary>
 public static class LoadingScene
 {
@@ -49,6 +49,15 @@ public static class LoadingScene
 
         Text caption = SceneKit.Label(panel.Transform, "ProgressText", "Loading", 40, Caption, new Vector2(560f, 60f), new Vector2(0f, -330f),
             bold: false);
+
+        // In the corner, so that a player's screenshot or report says which release it comes from.
+        Text version = SceneKit.UiElement(canvas.Transform, "Version", Vector2.UnitX, Vector2.UnitX, new Vector2(320f, 48f), new Vector2(-180f, 40f))
+            .AddComponent<Text>();
+        version.Content = world.Device.Version.Length == 0 ? "" : "v" + world.Device.Version;
+        version.FontSize = 26;
+        version.Color = Caption.WithAlpha(0.6f);
+        version.Alignment = TextAlignment.LowerRight;
+        version.RaycastTarget = false;
 
         LoadingPanel loading = panel.AddComponent<LoadingPanel>();
         loading.loadingProgressBar = bar;

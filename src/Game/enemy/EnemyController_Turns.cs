@@ -20,7 +20,7 @@ public sealed partial class EnemyController
         _animator = Object.GetComponentInChildren<Animator>(includeInactive: true);
         newPosArr = posArr;
         currentPosArr = posArr;
-        if (headTrans is not null) _eyeLocal = Transform.InverseTransformPoint(headTrans.Position);
+        if (headTrans is not null) _eyeLocal = Transform.InverseTransformPoint(headTrans.Position) with { Z = -SightSetBack };
         if (!isPatrol) return;
         signArrow = World.Instantiate(SignArrowTemplate);
         signArrow.Transform.LocalScale = Vector3.One;

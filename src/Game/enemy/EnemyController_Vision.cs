@@ -28,11 +28,15 @@ public sealed partial class EnemyController
     private readonly int _playerLayer = 10;
 
     /// <summary>
-    /// Where the head sits on the standing body, in the body's own frame. The sight starts there rather than at the
-    /// head bone itself, which a ragdoll limb pushed out of the hero's capsule can turn onto him; the body's own
-    /// collider, around that point, does not stop the ray.
+    /// Where the sight starts on the standing body, in the body's own frame: at the head's height, a little behind
+    /// it. The body's pose, not the head bone, which a ragdoll limb pushed out of the hero's capsule can turn onto
+    /// him; and set back, so that a patrol that comes out of a wide turn only a step from the hero still has him
+    /// ahead of the ray rather than around its start. The point stays inside the body's own collider, which
+    /// therefore does not stop the ray.
     /// </summary>
     private Vector3 _eyeLocal;
+
+    private const float SightSetBack = 0.35f;
 
     /// <summary>
     /// Looks, while alive and unaware, until someone catches the hero, once the level is ready. An enemy built

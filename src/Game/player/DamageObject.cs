@@ -51,7 +51,16 @@ public sealed partial class DamageObject : Component
         if (weaponType is < WeaponType.Cucumber or > WeaponType.Pan) return;
         EnemyController? enemy = other.Object.GetComponentInParent<EnemyController>();
         if (enemy is null || !PlayerController.Instance!.IsStriking(enemy)) return;
-        NormalDeath(other);
+        Hit(enemy, other);
+    }
+
+    /// <summary>
+    /// The blow on <paramref name="enemy"/> through its collider <paramref name="touched"/>: the kill, the head
+    /// knocked along this weapon's facing, and the end of the encounter.
+    /// </summary>
+    public void Hit(EnemyController enemy, Collider touched)
+    {
+        NormalDeath(touched);
         float impulse = weaponType == WeaponType.Box ? BoxHeadImpulse : HeadImpulse;
         enemy.headRb?.AddImpulse(Transform.Forward * impulse);
         NextStep(EncounterEnd);

@@ -24,6 +24,9 @@ public sealed partial class PlayerController
     /// <summary>How far, in degrees, the hero's heading may be off a grid axis for an encounter to start.</summary>
     private const float AxisTolerance = 5f;
 
+    /// <summary>Seconds from the start of a strike by which its blow has landed: the longest swing and more.</summary>
+    private const float StrikeLandsWithin = 1.4f;
+
     /// <summary>Closer than this to his next route point the hero counts as standing on it, not turning to it.</summary>
     private const float TurnCheckDistance = 0.05f;
 
@@ -77,6 +80,23 @@ public sealed partial class PlayerController
     public bool IsStriking(EnemyController enemy) =>
         isRayChecked && isSelectedWeapon && enemy.isKilled && enemy.ragdoll.State != RagdollState.Dead;
 
+    /// <summary>
+    /// Lands the blow of a strike whose swing has not: at a low frame rate the animated weapon can pass the enemy
+    /// between two physics steps, and an open strike would wait for the touch forever.
+    /// </summary>
+    public void LandStrike()
+    {
+        if (attackEnemy?.GetComponentInParent<EnemyController>() is not { } enemy || !IsStriking(enemy)) return;
+        int carried = (int)(animController?.weaponType ?? AnimController.Weapon.Cucumber);
+        if (carried >= weaponsList.Count) return;
+        foreach (SceneObject part in weaponsList[carried].weapons)
+        {
+            if (part.GetComponentInChildren<DamageObject>(includeInactive: true) is not { } weapon) continue;
+            weapon.Hit(enemy, enemy.collider);
+            return;
+        }
+    }
+
     /// <summary>Closes the encounter: no enemy being dealt with, no weapon chosen, the detection range back.</summary>
     public void EndEncounter()
     {
@@ -127,6 +147,7 @@ public sealed partial class PlayerController
             attackEnemy!.GetComponentInParent<EnemyController>()!.Death();
             animController?.ToAttack(true);
             Transform.TweenLookAt(hitObject.Transform.Position, 0.2f);
+            Schedule("LandStrike", StrikeLandsWithin);
         }
         else
         {

@@ -3,7 +3,8 @@ using FiveSteps.Engine;
 /// <summary>
 /// A capture tool for making store pictures: P freezes the game and saves the screen as a PNG into a folder per
 /// screen size, X lets the game run again. P is read first, so both in one frame capture and then unfreeze.
-/// On the desktop the folders go under the per-user data folder, beside the save file, never beside the program.
+/// On the desktop the folders go under the per-user data folder, beside the save file, never beside the program;
+/// a data folder that cannot take them (read-only, a file in its place) costs the picture, never the game.
 /// </summary>
 public sealed class ScreenShot : Component
 {
@@ -23,8 +24,18 @@ public sealed class ScreenShot : Component
         // the place of the project that holds it, so the screenshots land inside the data folder.
         string folder = FolderFor(World.Storage.ApplicationDataPath.TrimEnd('/', '\\') + "/Assets", device.ProductName, size);
         string name = size + "_" + Guid.NewGuid().ToString("D") + ".png";
-        Directory.CreateDirectory(folder);
-        int count = Directory.GetFiles(folder).Length;
+        int count;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            count = Directory.GetFiles(folder).Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A data folder that refuses writes refuses pictures too; the game stays frozen as asked, and says why.
+            World.Log.Warning($"The screen could not be captured: the folder {folder} cannot be used ({e.Message}).");
+            return;
+        }
         string path = folder + "/" + name;
         if (!device.CaptureScreen(path))
         {

@@ -16,6 +16,7 @@ public class SpriteArtTests
     [InlineData("UI/VibrationOff", "vibration")]
     [InlineData("Fish_Locked", "fish")]
     [InlineData("UI/SelectFrame", "frame")]
+    [InlineData(WindowIcon.SpriteName, "emblem")]
     [InlineData("Panel", null)]
     [InlineData("Pancake", null)]
     [InlineData("boxes", null)]
@@ -33,6 +34,7 @@ public class SpriteArtTests
     [InlineData("lock")]
     [InlineData("UI/HandDown")]
     [InlineData("Box_Locked")]
+    [InlineData(WindowIcon.SpriteName)]
     public void EveryPictureIsOpaqueInTheMiddleAndClearOrRoundedAtTheCorners(string name)
     {
         byte[] pixels = SpriteArt.Paint(name, 64, 48, out int width, out int height);

@@ -64,28 +64,13 @@ public sealed class ExecutableTests : IDisposable
     private static (int Code, string Output, string Error) Run(Dictionary<string, string?> environment, params string[] args)
     {
         string program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "fivesteps.exe" : "fivesteps");
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
+        var start = new ProcessStartInfo(program);
         foreach (string arg in args) start.ArgumentList.Add(arg);
         foreach ((string name, string? value) in environment)
         {
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
-        process.StandardInput.Close();
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"fivesteps {string.Join(' ', args)} did not finish.");
-        }
-        return (process.ExitCode, output.Result, error.Result);
+        return ChildProcess.Run(start, TimeSpan.FromMinutes(2));
     }
 }

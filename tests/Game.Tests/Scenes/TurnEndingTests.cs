@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Animation;
 using FiveSteps.Game.Scenes;
 using FiveSteps.Game.Scenes.Levels;
 using FiveSteps.Game.Tests.Harness;
@@ -87,6 +88,23 @@ public class TurnEndingTests
     }
 
     [Fact]
+    public void A_swing_that_passes_the_enemy_between_two_steps_still_lands_its_blow()
+    {
+        using var h = new GameHarness();
+        h.MeetFirstEnemy();
+        // As when a slow frame carries the weapon past the enemy between two physics steps: no touch at all.
+        var weapons = new List<DamageObject>();
+        h.Hero.Object.GetComponentsInChildren(weapons, includeInactive: true);
+        Assert.NotEmpty(weapons);
+        foreach (DamageObject weapon in weapons) weapon.GetComponent<FiveSteps.Engine.Physics.Collider>()!.Enabled = false;
+        h.Tap(h.Slot(WeaponButton.Weapon.Cucumber).Object);
+
+        h.RunUntil(() => h.Ui.successPanel.ActiveSelf, 8f, "the win");
+        Assert.Equal(0, h.Level.enemiesCount);
+        Assert.Equal(RagdollState.Dead, h.Level.enemiesControllers[0].ragdoll.State);
+    }
+
+    [Fact]
     public void A_try_after_a_catch_on_the_approach_starts_with_no_weapon_chosen()
     {
         // The guard ahead is met at once; walking at him crosses the row the second guard watches.
@@ -169,15 +187,25 @@ public class TurnEndingTests
         Assert.True(Vector3.Distance(h.WaypointAt(2, 3), h.Hero.Transform.Position) < 0.03f);
     }
 
-    [Fact]
-    public void A_patrol_that_walks_into_the_heros_cell_sees_him()
+    public static TheoryData<string, LevelData, (int, int)[]> PatrolsWalkingIntoTheHero => new()
     {
-        // The patrol's only way out of its corner is down onto (0, 2), where the hero waits.
-        using GameHarness h = Boot(Level(4, [Wall(0, 3, 1, 3)], Guard(0, 3, Right, patrol: true)), index: 1);
-        EnemyController patrol = Assert.Single(h.Level.enemiesControllers);
-        Assert.Equal(new Vector3[] { h.WaypointAt(0, 2) }, patrol.movePaths.Take(1));
+        // Out of its corner the patrol can only step down onto (0, 2), turning a quarter as it goes.
+        { "a quarter turn", Level(4, [Wall(0, 3, 1, 3)], Guard(0, 3, Right, patrol: true)), [(0, 0), (1, 0), (1, 1), (1, 2), (0, 2)] },
+        // Walled in but below, the patrol turns right round to step down onto (2, 2): it faces him only at the end.
+        { "a half turn", Level(5, [Wall(2, 3, 1, 3), Wall(2, 3, 3, 3), Wall(2, 3, 2, 4)], Guard(2, 3, Up, patrol: true)),
+            [(0, 0), (1, 0), (1, 1), (1, 2), (2, 2)] },
+    };
 
-        h.DrawRoute((0, 0), (1, 0), (1, 1), (1, 2), (0, 2));
+    [Theory]
+    [MemberData(nameof(PatrolsWalkingIntoTheHero))]
+    public void A_patrol_that_walks_into_the_heros_cell_sees_him(string turn, LevelData level, (int, int)[] route)
+    {
+        using GameHarness h = Boot(level, index: 1);
+        EnemyController patrol = Assert.Single(h.Level.enemiesControllers);
+        (int x, int y) = route[^1];
+        Assert.True(patrol.movePaths.Count > 0 && patrol.movePaths[0] == h.WaypointAt(x, y), $"the patrol's plan should start on the hero's end cell ({turn})");
+
+        h.DrawRoute(route);
         h.RunUntil(() => h.Game.isEnemyMove, 8f, "the enemies' turn");
         h.RunUntil(() => h.Ui.losePanel.ActiveSelf, 8f, "the catch");
         Assert.True(h.Hero.isCatched);

@@ -185,6 +185,46 @@ public sealed class GameManagerTests : IDisposable
             .GetProperty("ownedWeapons").EnumerateArray().Select(e => e.GetInt32()));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Damaged_copies_of_a_save_never_crash_the_load_and_always_leave_a_sound_state(int seed)
+    {
+        byte[] sound = Encoding.UTF8.GetBytes("{\n  \"level\": 2,\n  \"money\": 1500,\n  \"ownedWeapons\": [\n    0,\n    3\n  ],\n  \"Paths\": \"x\"\n}\n");
+        byte[] alphabet = "{}[],:\"-0123456789 \\un\u00e9"u8.ToArray();
+        var random = new Random(seed);
+        GameManager manager = _scene.Create<GameManager>("GameManager");
+        for (int attempt = 0; attempt < 400; attempt++)
+        {
+            var bytes = new List<byte>(sound);
+            for (int edits = random.Next(1, 4); edits > 0 && bytes.Count > 0; edits--)
+            {
+                int at = random.Next(bytes.Count);
+                switch (random.Next(4))
+                {
+                    case 0: bytes[at] = (byte)random.Next(256); break;
+                    case 1: bytes[at] = alphabet[random.Next(alphabet.Length)]; break;
+                    case 2: bytes.RemoveRange(at, random.Next(1, bytes.Count - at + 1)); break;
+                    default: bytes.Insert(at, alphabet[random.Next(alphabet.Length)]); break;
+                }
+            }
+            File.WriteAllBytes(_scene.SavePath, [.. bytes]);
+            _scene.LogLines.Clear();
+            manager.money = 0;
+            manager.ownedWeapons = [0];
+
+            _scene.Within(manager.LoadGameData);
+
+            string text = Encoding.UTF8.GetString([.. bytes]);
+            Assert.True(manager.money >= 0, $"seed {seed}, attempt {attempt}: money {manager.money} from {text}");
+            Assert.Contains(0, manager.ownedWeapons);
+            Assert.Equal(manager.ownedWeapons.Distinct(), manager.ownedWeapons);
+            Assert.All(manager.ownedWeapons, w => Assert.InRange(w, 0, 4));
+            Assert.True(_scene.LogLines.Count(l => l.Level != LogLevel.Info) <= 1, $"seed {seed}, attempt {attempt}: {string.Join(" / ", _scene.LogLines)}");
+        }
+    }
+
     [Fact]
     public void A_save_through_a_link_is_read_from_and_written_to_the_link_s_target()
     {

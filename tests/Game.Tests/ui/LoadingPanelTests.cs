@@ -66,6 +66,21 @@ public sealed class LoadingPanelTests : IDisposable
         Assert.Null(_scene.World.FindComponent<LoadingPanel>());
     }
 
+    [Theory]
+    [InlineData("0.1.0", "v0.1.0")]
+    [InlineData("", "")]
+    public void The_loading_scene_names_the_version_the_host_reports_in_its_corner(string version, string shown)
+    {
+        _scene.World.Device.Version = version;
+
+        _scene.World.LoadScene(LoadingScene.Index);
+
+        var texts = new List<Text>();
+        _scene.World.FindComponents(texts);
+        Text corner = Assert.Single(texts, t => t.Object.Name == "Version");
+        Assert.Equal(shown, corner.Content);
+    }
+
     [Fact]
     public void A_run_starts_on_the_loading_scene_and_reaches_the_game_on_the_level_it_was_started_with()
     {

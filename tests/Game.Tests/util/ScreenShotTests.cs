@@ -93,4 +93,55 @@ public sealed class ScreenShotTests : IDisposable
         Assert.Empty(Lines(LogLevel.Info));
         Assert.Single(Lines(LogLevel.Warning));
     }
+
+    [Theory]
+    [InlineData("data folder is a file")]
+    [InlineData("screenshot folder is a file")]
+    [InlineData("read-only data folder")]
+    public void A_data_folder_that_cannot_take_the_picture_costs_the_picture_with_one_warning_and_never_the_game(string state)
+    {
+        IDisposable? undo = null;
+        string data = _scene.DataDir;
+        switch (state)
+        {
+            case "data folder is a file":
+                data = Path.Combine(_scene.DataDir, "file");
+                File.WriteAllText(data, "");
+                break;
+            case "screenshot folder is a file":
+                File.WriteAllText(Path.Combine(_scene.DataDir, "Five Steps_Screenshot"), "");
+                break;
+            case "read-only data folder":
+                undo = FiveSteps.Testing.FolderStates.ReadOnly(_scene.DataDir);
+                break;
+        }
+        World world = new(new WorldOptions
+        {
+            Storage = new StoragePaths(data, data, data),
+            LogToConsole = false,
+            PreferencesFile = null,
+        });
+        var lines = new List<(LogLevel Level, string Line)>();
+        world.Log.AddSink((level, line) => lines.Add((level, line)));
+        world.Input.Device = _keys;
+        world.Device.CaptureScreen = _ => throw new InvalidOperationException("nothing may be captured into a folder that is not there");
+        ScreenShot shot = world.Build(() => world.CreateObject("ScreenShot").AddComponent<ScreenShot>());
+        try
+        {
+            world.Build(() =>
+            {
+                shot.Capture();
+                return 0;
+            });
+
+            Assert.Equal(0f, world.Time.TimeScale);
+            (LogLevel level, string line) = Assert.Single(lines);
+            Assert.Equal(LogLevel.Warning, level);
+            Assert.Contains("cannot be used", line);
+        }
+        finally
+        {
+            undo?.Dispose();
+        }
+    }
 }
