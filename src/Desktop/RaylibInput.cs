@@ -26,7 +26,9 @@ public sealed class RaylibInput : IInputDevice
         }
     }
 
-    public bool IsKeyHeld(Key key) => ToRaylib(key) is { } k && Raylib.IsKeyDown(k);
+    public bool IsKeyHeld(Key key) => key == Key.Control
+        ? Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+        : ToRaylib(key) is { } k && Raylib.IsKeyDown(k);
 
     /// <summary>Turns a top-left-origin mouse position into engine pixels with the origin at the bottom-left.</summary>
     public static Vector2 ToEngine(Vector2 mouse, float scaleX, float scaleY, int renderHeight) =>
@@ -40,6 +42,7 @@ public sealed class RaylibInput : IInputDevice
         Key.Space => KeyboardKey.Space,
         Key.Enter => KeyboardKey.Enter,
         Key.R => KeyboardKey.R,
+        Key.Z => KeyboardKey.Z,
         _ => null,
     };
 }

@@ -10,4 +10,8 @@ public enum Key
     Space,
     Enter,
     R,
+    Z,
+
+    /// <summary>Either Control key.</summary>
+    Control,
 }
