@@ -46,6 +46,8 @@ public sealed partial class World
 
     public DeviceFacts Device { get; } = new();
 
+    public WindowRequests Window { get; } = new();
+
     public StoragePaths Storage { get; }
 
     public PreferenceStore Preferences { get; }
