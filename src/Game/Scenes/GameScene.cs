@@ -50,7 +50,7 @@ public static class GameScene
         world.Instantiate(HeroTemplate.Hero);
 
         Camera radarCamera = BuildRouteDrawing(world);
-        Hud.Build(world, radarCamera);
+        Hud.Build(world, radarCamera, settings);
     }
 
     private static Camera BuildRouteDrawing(World world)

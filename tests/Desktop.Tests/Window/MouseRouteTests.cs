@@ -29,10 +29,10 @@ public sealed class MouseRouteTests : IDisposable
     [WindowFact(NeedsXdotool = true)]
     public void ARouteDrawnWithTheMouseShowsOnTheRadarAndTheHeroWalksIt()
     {
-        // Level 1: the hero starts on (0, 0) with a patrol far up the grid; the bottom row is free to walk.
+        // The second level (index 1): the hero starts on (0, 0) with a patrol far up the grid; the bottom row is free to walk.
         (int X, int Y)[] route = [(0, 0), (1, 0), (2, 0)];
         RadarGeometry radar = RadarGeometry.Measure(level: 1, Width, Height);
-        using Process game = StartGame("--level", "1", "--seed", "1", "--data-dir", _folder);
+        using Process game = StartGame("--level", "2", "--seed", "1", "--data-dir", _folder);
         try
         {
             // Focusing fails until the window is mapped, which is a while after it has a name.
