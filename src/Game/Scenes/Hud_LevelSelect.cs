@@ -23,7 +23,7 @@ public static partial class Hud
     /// </summary>
     private static void BuildLevelSelect(Transform hud, GameSettings settings)
     {
-        SceneObject holder = Element(hud, "LevelSelect", Centre, Vector2.Zero, Vector2.Zero);
+        SceneObject holder = SceneKit.UiElement(hud, "LevelSelect", Vector2.Zero, Vector2.One, Vector2.Zero);
         SceneObject screen = SceneKit.UiElement(holder.Transform, "LevelsScreen", Vector2.Zero, Vector2.One, Vector2.Zero);
         screen.AddComponent<Image>().Color = ScreenShade;
         var top = new Vector2(0.5f, 1f);
@@ -34,7 +34,7 @@ public static partial class Hud
         Button previous = ActionButton(header.Transform, "PreviousPage", "<", PageButton, new Vector2(-280f, -40f), new Vector2(96f, 88f));
         Button next = ActionButton(header.Transform, "NextPage", ">", PageButton, new Vector2(280f, -40f), new Vector2(96f, 88f));
 
-        SceneObject grid = Element(screen.Transform, "Tiles", Centre, Vector2.Zero, new Vector2(0f, 40f));
+        SceneObject grid = Element(screen.Transform, "Tiles", Centre, Vector2.Zero, new Vector2(0f, 10f));
         var tiles = new List<LevelTile>();
         for (int i = 0; i < TilesPerPage; i++)
         {

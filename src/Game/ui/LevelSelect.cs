@@ -154,7 +154,8 @@ public sealed class LevelSelect : Singleton<LevelSelect>
         }
         int chapters = _pages[^1].Chapter;
         chapterText.Content = chapters == 1 && levels.All(l => l.Chapter is null) ? "Levels" : $"Chapter {Number(chapter)}";
-        pageText.Content = $"{Number(_page + 1)} / {Number(_pages.Count)}  ·  {Number(cleared)} of {Number(count)} cleared";
+        string tally = $"{Number(cleared)} of {Number(count)} cleared";
+        pageText.Content = _pages.Count == 1 ? tally : $"{Number(_page + 1)} / {Number(_pages.Count)}  ·  {tally}";
         previousButton.Object.SetActive(_page > 0);
         nextButton.Object.SetActive(_page < _pages.Count - 1);
     }
