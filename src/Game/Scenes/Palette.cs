@@ -28,6 +28,7 @@ public static class Palette
     public static readonly Color Route = Color.FromRgb(0xFFD54A);
     public static readonly Color EnemyMarker = Color.FromRgb(0xFF5A4F);
     public static readonly Color EnemyRoute = Color.FromRgb(0xFF7A66);
+    public static readonly Color Refused = Color.FromRgb(0xFF2D2D).WithAlpha(0.85f);
 
     public static Material Lit(Color color) => new(ShaderNames.Lit, color);
 

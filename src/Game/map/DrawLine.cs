@@ -33,6 +33,13 @@ public sealed partial class DrawLine : Singleton<DrawLine>
     /// <summary>True from the moment the radar starts to leave until the next route start.</summary>
     public bool isLittleMap;
 
+    /// <summary>Shows a refused step on the radar; a scene may have none.</summary>
+    public RefusedStepFlash? refusedFlash;
+
+    // The point last refused or taken back while the pointer stays on it: it flashes once, and a step taken back
+    // is not drawn again at once by the pointer still resting there.
+    private MapPoint? _pointerRestsOn;
+
     // The "MapPoint" layer mask, looked up once the layers are named; 0 until then.
     private int _mapPointMask;
 

@@ -34,7 +34,7 @@ public sealed partial class DrawLine
     /// ever drawn and released while this holds, so no release is lost to a turn that began under the pointer.
     /// </summary>
     public bool IsDrawingOpen =>
-        !isLineCompleted && !isLittleMap
+        !isLineCompleted && !isLittleMap && !Time.Paused
         && GameManager.Instance is not { isEnemyMove: true } and not { isInitOver: false }
         && PlayerController.Instance is not { IsEnemyTurnDue: true };
 
@@ -50,7 +50,8 @@ public sealed partial class DrawLine
     /// <summary>
     /// One look at the map point under the pointer: a free neighbour of the route's end that may be stepped to is
     /// appended for one step; a point already on the route (not its end) cuts the route back to it, refunding the
-    /// steps cut away. Anything else changes nothing.
+    /// steps cut away. Any other point off the route is refused and flashes once while the pointer stays on it; a
+    /// point whose step was just taken back waits until the pointer leaves it.
     /// </summary>
     public void Draw()
     {
@@ -59,8 +60,11 @@ public sealed partial class DrawLine
         if (current is null || !current.IsAlive) return;
 
         Ray ray = radarCamera.ScreenPointToRay(World.Input.PointerPosition);
-        if (!World.Physics.Raycast(ray.Origin, ray.Direction, float.PositiveInfinity, MapPointMask, out RaycastHit hit)) return;
-        MapPoint? point = hit.Collider.Object.GetComponent<MapPoint>();
+        MapPoint? point = World.Physics.Raycast(ray.Origin, ray.Direction, float.PositiveInfinity, MapPointMask, out RaycastHit hit)
+            ? hit.Collider.Object.GetComponent<MapPoint>()
+            : null;
+        if (point == _pointerRestsOn) return;
+        _pointerRestsOn = null;
         if (point is null) return;
 
         FillInfeasiblePoints(current, _blocked);
@@ -72,10 +76,26 @@ public sealed partial class DrawLine
         {
             Extend(point, hero);
         }
-        else
+        else if (point.isLocated)
         {
             CutBack(point, hero);
         }
+        else
+        {
+            _pointerRestsOn = point;
+            refusedFlash?.Show(point);
+        }
+    }
+
+    /// <summary>
+    /// Takes back the route's last step while drawing is open, refunding it; the start cannot be taken back. The
+    /// pointer, if it rests on the step taken back, draws it again only after leaving it.
+    /// </summary>
+    public void TakeBackStep()
+    {
+        if (!IsDrawingOpen || locatedPointArr.Count < 2) return;
+        _pointerRestsOn = locatedPointArr[^1];
+        CutBack(locatedPointArr[^2], PlayerController.Instance!);
     }
 
     /// <summary>

@@ -165,6 +165,24 @@ public sealed class GameHarness : IDisposable
         Step();
     }
 
+    /// <summary>Holds <paramref name="key"/> down for one frame and lets it go in the next.</summary>
+    public void PressKey(Key key)
+    {
+        Pointer.HoldKey(key);
+        Step();
+        Pointer.ReleaseKey(key);
+        Step();
+    }
+
+    /// <summary>Clicks the right mouse button: down for one frame, up in the next.</summary>
+    public void RightClick()
+    {
+        Pointer.SecondaryHeld = true;
+        Step();
+        Pointer.SecondaryHeld = false;
+        Step();
+    }
+
     /// <summary>Clicks <paramref name="button"/> inside a frame of this world, as a tap would, wherever it is on screen.</summary>
     public void Click(Button button) => World.Build(() =>
     {
