@@ -108,6 +108,13 @@ public sealed class GameHarness : IDisposable
         while (!World.Time.HasPassed(end)) Step();
     }
 
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time, which goes on while game time is paused.</summary>
+    public void RunRealSeconds(float seconds)
+    {
+        double end = World.Time.RealNow + seconds - 1e-6;
+        while (World.Time.RealNow < end) Step();
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="timeoutSeconds"/> of game time.</summary>
     public void RunUntil(Func<bool> condition, float timeoutSeconds = 20f, string? what = null)
     {
