@@ -29,7 +29,11 @@ public sealed class GameHarness : IDisposable
                 LogToConsole = false,
             },
             new GameSettings { Levels = levels ?? LevelLibrary.Shipped(), StartLevel = startLevel });
-        World.Log.AddSink((_, line) => Log.Add(line));
+        World.Log.AddSink((level, line) =>
+        {
+            Log.Add(line);
+            if (level == LogLevel.Error) Errors.Add(line);
+        });
         World.Device.ScreenWidth = screenWidth;
         World.Device.ScreenHeight = screenHeight;
         World.Input.Device = Pointer;
@@ -47,6 +51,18 @@ public sealed class GameHarness : IDisposable
     public ScriptedInput Pointer { get; } = new();
 
     public List<string> Log { get; } = new();
+
+    /// <summary>The lines logged at error level, in order.</summary>
+    public List<string> Errors { get; } = new();
+
+    /// <summary>
+    /// Gives the real time of each frame that <see cref="Step"/>, <see cref="RunSeconds"/> and the play helpers run;
+    /// 60 Hz unless a test plays at odd frame rates.
+    /// </summary>
+    public Func<float> FrameTime { get; set; } = static () => Frame;
+
+    /// <summary>Runs after every frame the harness steps, for checks that must hold at every frame.</summary>
+    public event Action? FrameDone;
 
     public RecordingVibratorBridge Vibrator { get; } = new();
 
@@ -77,9 +93,20 @@ public sealed class GameHarness : IDisposable
         RunSeconds(0.5f);
     }
 
-    public void Step(int frames = 1) => World.Run(frames, Frame);
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Step(FrameTime());
+            FrameDone?.Invoke();
+        }
+    }
 
-    public void RunSeconds(float seconds) => World.RunFor(seconds, Frame);
+    public void RunSeconds(float seconds)
+    {
+        double end = World.Time.Now + seconds;
+        while (!World.Time.HasPassed(end)) Step();
+    }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="timeoutSeconds"/> of game time.</summary>
     public void RunUntil(Func<bool> condition, float timeoutSeconds = 20f, string? what = null)
@@ -169,10 +196,13 @@ public sealed class GameHarness : IDisposable
         File.WriteAllText(Path.Join(dataDir, GameData.FileName),
             JsonSerializer.Serialize(new { level, money, ownedWeapons }));
 
+    /// <summary>Where the game keeps its save file.</summary>
+    public string SavePath => Path.Join(DataDir, GameData.FileName);
+
     /// <summary>Checks what the save file in the data folder holds now.</summary>
     public void AssertSaved(int level, int money, params int[] ownedWeapons)
     {
-        using JsonDocument file = JsonDocument.Parse(File.ReadAllText(Path.Join(DataDir, GameData.FileName)));
+        using JsonDocument file = JsonDocument.Parse(File.ReadAllText(SavePath));
         JsonElement root = file.RootElement;
         Assert.Equal((level, money), (root.GetProperty("level").GetInt32(), root.GetProperty("money").GetInt32()));
         Assert.Equal(ownedWeapons, root.GetProperty("ownedWeapons").EnumerateArray().Select(e => e.GetInt32()));
