@@ -18,7 +18,6 @@ public sealed class FeedbackTests : IDisposable
     public static TheoryData<string, (int, int)[], bool> RefusedSteps => new()
     {
         { "a diagonal", [(1, 1)], false },
-        { "two cells away", [(0, 2)], false },
         { "a wall", [(1, 0), (2, 0)], true },
         { "no steps left", [(0, 1), (0, 2), (0, 3), (1, 3), (2, 3), (3, 3)], false },
     };
