@@ -141,6 +141,7 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
             held = h.Game.isEnemyMove ? " held into the enemy turn," : " held 1.5 s,";
         }
         List<(int X, int Y)> route = h.Route();
+        rules.RouteReleased(route);
         h.Pointer.Release();
         h.Step();
         if (route.Count >= 2) Routes++;
