@@ -9,6 +9,8 @@ public sealed class RaylibInput : IInputDevice
 {
     public bool PointerHeld => Raylib.IsMouseButtonDown(MouseButton.Left);
 
+    public bool SecondaryHeld => Raylib.IsMouseButtonDown(MouseButton.Right);
+
     /// <summary>The mouse in render pixels, Y flipped so that the origin is the bottom-left corner as the engine wants.</summary>
     public Vector2 PointerPosition
     {
@@ -42,6 +44,13 @@ public sealed class RaylibInput : IInputDevice
         Key.Space => KeyboardKey.Space,
         Key.Enter => KeyboardKey.Enter,
         Key.R => KeyboardKey.R,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.Digit1 => KeyboardKey.One,
+        Key.Digit2 => KeyboardKey.Two,
+        Key.Digit3 => KeyboardKey.Three,
+        Key.Digit4 => KeyboardKey.Four,
+        Key.Digit5 => KeyboardKey.Five,
+        Key.M => KeyboardKey.M,
         Key.Z => KeyboardKey.Z,
         _ => null,
     };

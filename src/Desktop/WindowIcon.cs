@@ -5,7 +5,7 @@ namespace FiveSteps.Desktop;
 
 /// <summary>
 /// The program's icon: the game's emblem as <see cref="SpriteArt"/> paints it. The window shows it in its title bar
-/// and task switcher; the release writes it as a PNG for the desktop menus.
+/// and task switcher; the release writes it as a PNG, from which it also makes the Windows and macOS icon files.
 /// </summary>
 public static unsafe class WindowIcon
 {
@@ -14,8 +14,15 @@ public static unsafe class WindowIcon
     /// <summary>Side of the painted icon in pixels; window managers scale it down to the sizes they show.</summary>
     public const int Side = 256;
 
-    /// <summary>Gives the open window its icon (macOS shows the application bundle's icon instead).</summary>
-    public static void Apply() => WithImage(image => Raylib.SetWindowIcon(image));
+    /// <summary>
+    /// Gives the open window its icon. macOS has no window icons (its window library reports an error for one);
+    /// there the application bundle's icon shows.
+    /// </summary>
+    public static void Apply()
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        WithImage(image => Raylib.SetWindowIcon(image));
+    }
 
     /// <summary>Writes the icon as a PNG file; false when the file could not be written. Needs no window.</summary>
     public static bool Export(string path)

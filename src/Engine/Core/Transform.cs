@@ -23,6 +23,7 @@ public sealed class Transform
     private Matrix4x4 _worldToLocal;
     private Quaternion _rotation;
     private Vector3 _lossyScale;
+    private int _worldVersion;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -245,6 +246,19 @@ public sealed class Transform
         MarkStale();
     }
 
+    /// <summary>
+    /// Changes whenever the world values are computed anew, so a reader can keep what it derived from them (a
+    /// collider's world bounds) until this differs from the number it kept.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            Refresh();
+            return _worldVersion;
+        }
+    }
+
     /// <summary>Marks the world values of this transform and everything under it as out of date.</summary>
     private void MarkStale()
     {
@@ -274,6 +288,7 @@ public sealed class Transform
         }
         _stale = false;
         _inverseStale = true;
+        _worldVersion++;
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;

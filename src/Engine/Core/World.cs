@@ -1,3 +1,4 @@
+using FiveSteps.Engine.Audio;
 using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Tweening;
 using FiveSteps.Engine.UI;
@@ -27,6 +28,7 @@ public sealed partial class World
         Preferences = options.PreferencesFile is null || options.Storage is null
             ? new PreferenceStore(Log)
             : new PreferenceStore(Path.Combine(Storage.PersistentDataPath, options.PreferencesFile), Log, SaveFailures);
+        Audio = new AudioService(Preferences);
         Random = new RandomSource(options.RandomSeed);
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
@@ -46,9 +48,14 @@ public sealed partial class World
 
     public DeviceFacts Device { get; } = new();
 
+    public WindowRequests Window { get; } = new();
+
     public StoragePaths Storage { get; }
 
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Sound effects, the master volume and mute.</summary>
+    public AudioService Audio { get; }
 
     /// <summary>Writes of stored files that failed in this run, for the game to tell the player once.</summary>
     public SaveFailures SaveFailures { get; }

@@ -8,6 +8,9 @@ public interface IInputDevice
     /// <summary>Whether the primary pointer (left mouse button, finger) is down.</summary>
     bool PointerHeld { get; }
 
+    /// <summary>Whether the secondary button (right mouse button) is down; a finger has none.</summary>
+    bool SecondaryHeld { get; }
+
     /// <summary>Pointer position in screen pixels, origin at the bottom-left corner.</summary>
     Vector2 PointerPosition { get; }
 

@@ -22,6 +22,11 @@ public sealed class InputState
     /// <summary>The pointer went up this frame.</summary>
     public bool PointerReleased { get; private set; }
 
+    public bool SecondaryHeld { get; private set; }
+
+    /// <summary>The secondary button went down this frame.</summary>
+    public bool SecondaryPressed { get; private set; }
+
     /// <summary>Screen pixels, origin bottom-left.</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -35,6 +40,9 @@ public sealed class InputState
         PointerPressed = held && !PointerHeld;
         PointerReleased = !held && PointerHeld;
         PointerHeld = held;
+        bool secondary = Device.SecondaryHeld;
+        SecondaryPressed = secondary && !SecondaryHeld;
+        SecondaryHeld = secondary;
         PointerPosition = Device.PointerPosition;
         for (int i = 0; i < AllKeys.Length; i++)
         {

@@ -10,6 +10,13 @@ public enum Key
     Space,
     Enter,
     R,
+    Backspace,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    M,
     Z,
 
     /// <summary>Either Control key.</summary>

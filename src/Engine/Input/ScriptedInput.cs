@@ -9,6 +9,8 @@ public sealed class ScriptedInput : IInputDevice
 
     public bool PointerHeld { get; set; }
 
+    public bool SecondaryHeld { get; set; }
+
     public Vector2 PointerPosition { get; set; }
 
     public bool IsKeyHeld(Key key) => _held.Contains(key);

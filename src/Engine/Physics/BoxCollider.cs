@@ -12,9 +12,13 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set => _size = value.X >= 0f && value.Y >= 0f && value.Z >= 0f
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "A box size cannot be negative.");
+        set
+        {
+            _size = value.X >= 0f && value.Y >= 0f && value.Z >= 0f
+                ? value
+                : throw new ArgumentOutOfRangeException(nameof(value), value, "A box size cannot be negative.");
+            ShapeChanged();
+        }
     }
 
     /// <summary>The box in world space.</summary>

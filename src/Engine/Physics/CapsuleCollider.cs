@@ -26,21 +26,33 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set => _radius = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A radius cannot be negative.");
+        set
+        {
+            _radius = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A radius cannot be negative.");
+            ShapeChanged();
+        }
     }
 
     /// <summary>Length from tip to tip, end balls included, in local units; 2 by default. Below two radii it is a ball.</summary>
     public float Height
     {
         get => _height;
-        set => _height = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A height cannot be negative.");
+        set
+        {
+            _height = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A height cannot be negative.");
+            ShapeChanged();
+        }
     }
 
     /// <summary>The local axis the capsule lies along: <see cref="AxisX"/>, <see cref="AxisY"/> or <see cref="AxisZ"/>.</summary>
     public int Direction
     {
         get => _direction;
-        set => _direction = (uint)value <= 2 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The direction is axis 0, 1 or 2.");
+        set
+        {
+            _direction = (uint)value <= 2 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The direction is axis 0, 1 or 2.");
+            ShapeChanged();
+        }
     }
 
     /// <summary>The capsule in world space.</summary>

@@ -13,6 +13,10 @@ namespace FiveSteps.Engine.Physics;
 public abstract class Collider : Component
 {
     private readonly List<Contact> _contacts = new();
+    private Vector3 _center;
+    private Aabb _worldBounds;
+    private int _boundsVersion;
+    private bool _boundsKept;
 
     // Only the engine's shapes derive from this: registration must not be overridden away.
     private protected Collider()
@@ -23,7 +27,15 @@ public abstract class Collider : Component
     public bool IsTrigger { get; set; }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The object's layer, which ray cast masks filter on.</summary>
     public int Layer => Object.Layer;
@@ -36,6 +48,25 @@ public abstract class Collider : Component
 
     /// <summary>The world shape now, as a value.</summary>
     public abstract SolidShape WorldShape { get; }
+
+    /// <summary>
+    /// <see cref="Bounds"/>, kept until the object's world pose or the shape changes: queries test it first and
+    /// build the exact world shape only for the colliders it does not rule out.
+    /// </summary>
+    internal Aabb WorldBounds
+    {
+        get
+        {
+            int version = Transform.WorldVersion;
+            if (!_boundsKept || version != _boundsVersion)
+            {
+                _worldBounds = Bounds;
+                _boundsVersion = version;
+                _boundsKept = true;
+            }
+            return _worldBounds;
+        }
+    }
 
     /// <summary>World bounds as the current contact pass measured them.</summary>
     internal Aabb PassBounds { get; set; }
@@ -123,6 +154,9 @@ public abstract class Collider : Component
     }
 
     internal void EndAllContacts() => _contacts.Clear();
+
+    /// <summary>Tells the collider that a size of its shape changed, so its kept bounds are measured again.</summary>
+    private protected void ShapeChanged() => _boundsKept = false;
 
     /// <summary>Absolute world scale of the object, for sizing the shape.</summary>
     protected Vector3 WorldScale => Vector3.Abs(Transform.LossyScale);

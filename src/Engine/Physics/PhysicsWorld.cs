@@ -6,10 +6,14 @@ namespace FiveSteps.Engine.Physics;
 /// <summary>
 /// Colliders, rigid bodies and ray casts of one world. Colliders and bodies take part while they are
 /// enabled on objects active in the hierarchy. Queries loop over every registered collider, which is
-/// fine for levels of a few hundred colliders, and allocate nothing.
+/// fine for levels of a few hundred colliders: each is first ruled out by its kept world bounds, and only the
+/// rest build their exact world shapes. Nothing here allocates.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>How far kept bounds are widened before they rule a shape out, against rounding at their faces.</summary>
+    private const float BoundsMargin = 1e-3f;
+
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
 
@@ -54,7 +58,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             Collider collider = _colliders[i];
-            if (collider.IsTrigger || !LayerMasks.Contains(layerMask, collider.Object.Layer))
+            if (collider.IsTrigger || !LayerMasks.Contains(layerMask, collider.Object.Layer)
+                || !collider.WorldBounds.MayMeet(ray, reach, BoundsMargin))
             {
                 continue;
             }
@@ -89,11 +94,13 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, bool includeTriggers = true)
     {
         var sphere = new Sphere(center, radius);
+        Aabb reach = Aabb.FromCenter(center, new Vector3(radius + BoundsMargin));
         int added = 0;
         for (int i = 0; i < _colliders.Count; i++)
         {
             Collider collider = _colliders[i];
-            if ((collider.IsTrigger && !includeTriggers) || !LayerMasks.Contains(layerMask, collider.Object.Layer))
+            if ((collider.IsTrigger && !includeTriggers) || !LayerMasks.Contains(layerMask, collider.Object.Layer)
+                || !reach.Overlaps(collider.WorldBounds))
             {
                 continue;
             }
@@ -209,7 +216,7 @@ public sealed partial class PhysicsWorld
             Rigidbody? body = collider.AttachedBody;
             if (body is not null && body.IsRegistered && !body.IsKinematic)
             {
-                body.LowestPoint = MathF.Min(body.LowestPoint, collider.Bounds.Min.Y);
+                body.LowestPoint = MathF.Min(body.LowestPoint, collider.WorldBounds.Min.Y);
             }
         }
 

@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
         // World bounds once per pass, so most pairs are ruled out without building their shapes.
         for (int i = 0; i < _colliders.Count; i++)
         {
-            _colliders[i].PassBounds = _colliders[i].Bounds;
+            _colliders[i].PassBounds = _colliders[i].WorldBounds;
         }
 
         for (int i = 0; i < _colliders.Count; i++)

@@ -12,7 +12,11 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set => _radius = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A radius cannot be negative.");
+        set
+        {
+            _radius = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A radius cannot be negative.");
+            ShapeChanged();
+        }
     }
 
     /// <summary>The ball in world space.</summary>

@@ -15,6 +15,12 @@ public sealed class GameClock
     /// <summary>Factor from real to game time; 0 pauses the game.</summary>
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Stops game time whatever <see cref="TimeScale"/> says, so a menu can hold the game while the game's own
+    /// time scale (speed settings, the capture freeze) is left as it was. Real time goes on.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Game time of this frame (or <see cref="FixedDeltaTime"/> inside a physics step).</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
 
@@ -38,7 +44,7 @@ public sealed class GameClock
     internal void BeginFrame(float realDeltaSeconds)
     {
         UnscaledDeltaTime = Math.Clamp(realDeltaSeconds, 0f, MaxFrameTime);
-        FrameDeltaTime = UnscaledDeltaTime * TimeScale;
+        FrameDeltaTime = Paused ? 0f : UnscaledDeltaTime * TimeScale;
         Now += FrameDeltaTime;
         RealNow += UnscaledDeltaTime;
         FrameCount++;

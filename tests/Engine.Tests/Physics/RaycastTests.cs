@@ -171,4 +171,36 @@ public class RaycastTests
         _near.Object.Destroy();
         _scene.World.Step(0.01f);
     }
+    /// <summary>
+    /// Colliders keep their world bounds between casts: each change that moves or resizes the shape must be seen by
+    /// the next cast. The ball starts at (5, 0, 0), 1 m across, out of the way of the test ray.
+    /// </summary>
+    public static TheoryData<string> ShapeChanges => new(BoundsChanges.Keys);
+
+    private static readonly Dictionary<string, Action<SphereCollider, Transform>> BoundsChanges = new()
+    {
+        ["object moved"] = (ball, _) => ball.Transform.Position = new Vector3(0, 0, 20),
+        ["parent moved"] = (_, parent) => parent.Position = new Vector3(-5, 0, 20),
+        ["parent turned"] = (_, parent) => parent.Rotation = MathX.Euler(0, -90, 0),
+        ["object scaled"] = (ball, _) => ball.Transform.LocalScale = new Vector3(12f),
+        ["centre moved"] = (ball, _) => ball.Center = new Vector3(-5, 0, 20),
+        ["radius grown"] = (ball, _) => ball.Radius = 6f,
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeChanges))]
+    public void A_moved_or_resized_collider_is_hit_where_it_is_now(string change)
+    {
+        var scene = new PhysicsScene();
+        Transform parent = scene.World.CreateObject("holder").Transform;
+        SphereCollider ball = scene.Sphere("ball", new Vector3(5, 0, 0), 0.5f);
+        ball.Transform.SetParent(parent);
+        var origin = new Vector3(0, 0, -10);
+        Assert.False(scene.Physics.Raycast(origin, Vector3.UnitZ, 100f, out _), "the ball is in the way before the change");
+
+        BoundsChanges[change](ball, parent);
+
+        Assert.True(scene.Physics.Raycast(origin, Vector3.UnitZ, 100f, out RaycastHit hit), $"{change}: not hit");
+        Assert.Same(ball, hit.Collider);
+    }
 }

@@ -27,6 +27,31 @@ public readonly record struct Aabb(Vector3 Min, Vector3 Max)
         Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
         Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
+    /// <summary>
+    /// Whether the first <paramref name="maxDistance"/> metres of <paramref name="ray"/> may meet the box, widened by
+    /// <paramref name="margin"/> on every side: never false for a ray that meets the box, so a cheap test can rule
+    /// a shape out before its exact ray cast.
+    /// </summary>
+    public bool MayMeet(in Ray ray, float maxDistance, float margin)
+    {
+        float near = 0f, far = maxDistance;
+        Vector3 min = Min - new Vector3(margin), max = Max + new Vector3(margin);
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float origin = ray.Origin[axis], direction = ray.Direction[axis];
+            if (direction == 0f)
+            {
+                if (origin < min[axis] || origin > max[axis]) return false;
+                continue;
+            }
+            float t1 = (min[axis] - origin) / direction, t2 = (max[axis] - origin) / direction;
+            near = MathF.Max(near, MathF.Min(t1, t2));
+            far = MathF.Min(far, MathF.Max(t1, t2));
+            if (near > far) return false;
+        }
+        return true;
+    }
+
     /// <summary>The smallest box holding both boxes.</summary>
     public Aabb Union(in Aabb other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 }
