@@ -50,6 +50,7 @@ public static class GameScene
         world.Instantiate(HeroTemplate.Hero);
 
         Camera radarCamera = BuildRouteDrawing(world);
+        BoardAidsBuilder.Build(world);
         Hud.Build(world, radarCamera);
     }
 

@@ -170,6 +170,25 @@ public class FrameOrderTests
         Assert.Equal(0.05f, world.Time.DeltaTime, 6);
         Assert.Equal(0.05, world.Time.Now, 6);
     }
+
+    [Theory]
+    [InlineData(4f, 1f / 60f)]
+    [InlineData(4f, 0.05f)]
+    [InlineData(3f, 0.1f)]
+    [InlineData(2f, 1f / 30f)]
+    public void A_fast_time_scale_never_runs_the_clock_ahead_of_the_physics_steps(float scale, float dt)
+    {
+        World world = Worlds.Quiet();
+        var journal = new List<string>();
+        world.CreateObject("o").AddComponent(new Recorder { Journal = journal, Label = "r" });
+        world.Time.TimeScale = scale;
+
+        world.Run(30, dt);
+
+        Assert.True(world.Time.DeltaTime <= GameClock.MaxFrameTime + 1e-6f);
+        int steps = journal.Count(e => e == "r:physics");
+        Assert.Equal(world.Time.Now, steps * world.Time.FixedDeltaTime, world.Time.FixedDeltaTime);
+    }
 }
 
 public class SteadyFrameAllocationTests
