@@ -98,11 +98,11 @@ public static class MenuBuilder
 
     private static SceneObject BuildSettingsCard(Transform panel, PauseMenu menu)
     {
-        SceneObject card = Hud.Card(panel, "SettingsCard", Centre, new Vector2(600f, 760f), Vector2.Zero, Hud.CardColor);
+        SceneObject card = Hud.Card(panel, "SettingsCard", Centre, new Vector2(600f, 880f), Vector2.Zero, Hud.CardColor);
         SettingsPanel settings = card.AddComponent<SettingsPanel>();
-        SceneKit.Label(card.Transform, "Title", "Settings", 64, Color.White, new Vector2(560f, 90f), new Vector2(0f, 300f));
+        SceneKit.Label(card.Transform, "Title", "Settings", 64, Color.White, new Vector2(560f, 90f), new Vector2(0f, 360f));
 
-        float y = 180f;
+        float y = 240f;
         RowLabel(card.Transform, "Volume", y);
         settings.volumeDown = SquareButton(card.Transform, "VolumeDown", "-", new Vector2(60f, y));
         settings.volumeText = SceneKit.Label(card.Transform, "VolumeValue", "", 34, Color.White, new Vector2(120f, 80f), new Vector2(160f, y));
@@ -110,11 +110,13 @@ public static class MenuBuilder
         y -= 110f;
         (settings.soundButton, settings.soundText) = ToggleRow(card.Transform, "Sound", y);
         y -= 110f;
+        (settings.speedButton, settings.speedText) = ToggleRow(card.Transform, "Speed", y);
+        y -= 110f;
         (settings.vibrationButton, settings.vibrationText) = ToggleRow(card.Transform, "Vibration", y);
         y -= 110f;
         (settings.windowButton, settings.windowText) = ToggleRow(card.Transform, "Window", y);
 
-        menu.backButton = Hud.ActionButton(card.Transform, "BackButton", "Back", Hud.GoButton, new Vector2(0f, -290f));
+        menu.backButton = Hud.ActionButton(card.Transform, "BackButton", "Back", Hud.GoButton, new Vector2(0f, -350f));
         card.SetActive(false);
         return card;
     }

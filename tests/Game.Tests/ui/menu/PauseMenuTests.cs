@@ -132,6 +132,8 @@ public sealed class PauseMenuTests
                 game.Tap(settings.volumeDown.Object);
                 game.Tap(settings.volumeDown.Object);
                 game.Tap(settings.soundButton.Object);
+                game.Tap(settings.speedButton.Object);
+                game.Tap(settings.speedButton.Object);
                 game.Tap(settings.vibrationButton.Object);
                 game.Tap(settings.windowButton.Object);
 
@@ -141,6 +143,10 @@ public sealed class PauseMenuTests
                 Assert.True(game.World.Audio.Muted);
                 Assert.False(VibratorManager.VibratorEnable);
                 Assert.True(game.World.Window.Fullscreen);
+                Assert.Equal((3, "3x"), (PlaySpeed.Instance!.setting, settings.speedText.Content));
+                game.Tap(settings.speedButton.Object);
+                Assert.Equal((1, "1x"), (PlaySpeed.Instance!.setting, settings.speedText.Content));
+                game.Tap(settings.speedButton.Object);
 
                 game.Tap(Menu.backButton.Object);
                 Assert.True(Menu.menuCard.ActiveSelf);
@@ -150,6 +156,7 @@ public sealed class PauseMenuTests
             {
                 Assert.True(again.World.Window.Fullscreen);
                 Assert.True(again.World.Audio.Muted);
+                Assert.Equal(2, PlaySpeed.Instance!.setting);
                 Assert.False(VibratorManager.VibratorEnable);
             }
         }
