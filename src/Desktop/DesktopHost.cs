@@ -15,6 +15,9 @@ public sealed class DesktopHost
     public const string Title = "Five Steps";
     public const int DefaultFrameRate = 60;
 
+    // The rest of a frame is slept in slices this long, with an input poll after each.
+    private static readonly TimeSpan PollSlice = TimeSpan.FromMilliseconds(2);
+
     private readonly HostOptions _options;
     private readonly GameLaunch _launch;
 
@@ -69,11 +72,12 @@ public sealed class DesktopHost
     private int Loop(WorldRenderer renderer)
     {
         ScreenCapture? capture = null;
+        var input = new RaylibInput();
         World world = _launch.Start(_options, w =>
         {
             capture = new ScreenCapture(w.Log);
             w.Device.CaptureScreen = capture.Request;
-            w.Input.Device = new RaylibInput();
+            w.Input.Device = input;
             UpdateScreenFacts(w);
         });
         World = world;
@@ -81,17 +85,11 @@ public sealed class DesktopHost
 
         // A screenshot run steps game time in exact frames so that the picture does not depend on the machine's speed.
         bool fixedSteps = _options.ScreenshotPath is not null;
-        int pacedRate = -1;
         long lastFrame = Stopwatch.GetTimestamp();
         bool firstFrame = true;
         while (!Raylib.WindowShouldClose())
         {
             int rate = world.Device.TargetFrameRate > 0 ? world.Device.TargetFrameRate : DefaultFrameRate;
-            if (!fixedSteps && rate != pacedRate)
-            {
-                Raylib.SetTargetFPS(rate);
-                pacedRate = rate;
-            }
             long now = Stopwatch.GetTimestamp();
             float dt = fixedSteps || firstFrame ? 1f / rate : (float)Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds;
             lastFrame = now;
@@ -99,6 +97,7 @@ public sealed class DesktopHost
 
             UpdateScreenFacts(world);
             world.Step(dt);
+            input.FrameRead();
 
             bool quit = world.Window.QuitRequested
                 || (_options.Seconds is float seconds && world.Time.RealNow >= seconds - 1e-6);
@@ -109,7 +108,9 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             renderer.Draw(world);
             bool written = captures.WritePending();
+            // raylib polls the input at the end of drawing.
             Raylib.EndDrawing();
+            input.Poll();
             renderer.EndFrame();
 
             if (screenshotDue)
@@ -119,8 +120,26 @@ public sealed class DesktopHost
                 return 1;
             }
             if (quit) break;
+            if (!fixedSteps) WaitOutFrame(now, rate, input);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Paces the loop to <paramref name="rate"/> frames a second: sleeps the rest of the frame begun at
+    /// <paramref name="frameStart"/> in short slices and polls the input after each, so a click that begins and ends
+    /// between two frames is still seen.
+    /// </summary>
+    private static void WaitOutFrame(long frameStart, int rate, RaylibInput input)
+    {
+        var frame = TimeSpan.FromSeconds(1.0 / rate);
+        while (Stopwatch.GetElapsedTime(frameStart) is var spent && spent < frame)
+        {
+            TimeSpan left = frame - spent;
+            Thread.Sleep(left < PollSlice ? left : PollSlice);
+            Raylib.PollInputEvents();
+            input.Poll();
+        }
     }
 
     /// <summary>
