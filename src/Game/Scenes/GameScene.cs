@@ -23,6 +23,7 @@ public static class GameScene
     {
         world.CreateObject("GameSDK").AddComponent<GameSDK>();
         world.CreateObject("ScreenShot").AddComponent<ScreenShot>();
+        world.CreateObject("MuteKey").AddComponent<MuteKey>();
 
         SceneObject littleMap = world.CreateObject("LittleMap");
         littleMap.Transform.SetPositionAndRotation(RadarStation.CornerPosition, MathX.Euler(RadarStation.CornerEuler));

@@ -21,6 +21,7 @@ public sealed class AgainButton : Component
     public void Again()
     {
         VibratorManager.Trigger(HapticTypes.Selection);
+        World.Audio.Play(GameSound.MenuClick);
         LevelInfo level = LevelManager.Instance!.levelInfo!;
         int total = level.enemiesControllers.Count;
         int killed = total - level.enemiesCount;

@@ -90,6 +90,7 @@ public sealed class UIManager : Singleton<UIManager>
         againButton.Enabled = false;
         nextButton.Enabled = false;
         isReceiveAward = true;
+        World.Audio.Play(GameSound.CoinsFly);
         coinTweenPanel.ShowCoins(bezierStart.Position, bezierEnd, coinAmout, AwardCurve, () =>
         {
             isReceiveAward = false;
@@ -107,6 +108,7 @@ public sealed class UIManager : Singleton<UIManager>
         GameManager game = GameManager.Instance!;
         _countedMoney = game.money;
         game.money = Purse.Add(game.money, count);
+        if (game.money != _countedMoney) World.Audio.Play(GameSound.CoinCount);
         _countUp = Tween.To(() => _countedMoney, ShowCountedMoney, game.money, AwardSeconds)
             .BindTo(Object)
             .OnComplete(() => FinishAward(isSuccess));

@@ -107,6 +107,7 @@ public sealed class WeaponButton : Component
         foreach (SceneObject area in ui.selectAreaList) area.SetActive(false);
         ui.selectAreaList[(int)weapon].SetActive(true);
         VibratorManager.Trigger(HapticTypes.Success);
+        World.Audio.Play(GameSound.WeaponChosen);
         if (weapon is >= Weapon.Cucumber and <= Weapon.Pan && hero.animController is { } animation)
             animation.weaponType = (AnimController.Weapon)weapon;
         hero.SelectWeapon();
@@ -121,6 +122,7 @@ public sealed class WeaponButton : Component
         UIManager.Instance!.UpdateInfo();
         SetButtonInfo();
         game.ownedWeapons.Add((int)weaponType);
+        World.Audio.Play(GameSound.Purchase);
         game.SaveGameData();
     }
 
@@ -132,5 +134,6 @@ public sealed class WeaponButton : Component
         ui.newWeaponPanel.SetActive(true);
         ui.newWeaponImage.Sprite = ui.weaponSpriteList[(int)weapon];
         GetButton.Instance!.button.ClickActions.AddListener(UnlockWeapon);
+        World.Audio.Play(GameSound.WeaponOffer);
     }
 }
