@@ -82,6 +82,27 @@ public sealed class PauseMenuTests
         Assert.True(Menu.IsOpen);
     }
 
+    [Fact]
+    public void RewindIsOfferedOnceATurnHasBeenPlayedAndTakesTheLevelBackToIt()
+    {
+        using var game = new GameHarness();
+        game.PressKey(Key.Escape);
+        Assert.False(Menu.rewindButton.Interactable);
+        game.PressKey(Key.Escape);
+
+        game.DrawRoute((0, 0), (1, 0), (2, 0));
+        game.RunUntil(() => game.DrawingOpen && game.Route().Count == 1, what: "the next turn");
+        Assert.Equal([(2, 0)], game.Route());
+        game.PressKey(Key.Escape);
+        Assert.True(Menu.rewindButton.Interactable);
+        game.Tap(Menu.rewindButton.Object);
+
+        Assert.False(Menu.IsOpen);
+        game.Step();
+        Assert.Equal([(0, 0)], game.Route());
+        Assert.Equal(0, Rewind.Instance!.TurnCount);
+    }
+
     /// <summary>The menu's restart and the R key both put the level back to its start, paying and saving nothing.</summary>
     [Theory]
     [InlineData("menu")]
