@@ -8,7 +8,8 @@ namespace FiveSteps.Desktop;
 
 /// <summary>
 /// The windowed host: opens the raylib window and the audio device, runs one engine frame per drawn frame, draws it
-/// and paces the loop to the game's frame rate. Escape or closing the window ends the run.
+/// and paces the loop to the game's frame rate. Closing the window or the game's quit request ends the run; the
+/// window fills the screen while the game asks for fullscreen.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -27,7 +28,7 @@ public sealed class DesktopHost
     /// <summary>Set after a run: the world it played, for callers that inspect the end state.</summary>
     public World? World { get; private set; }
 
-    /// <summary>Runs until the window closes, Escape, the end of <see cref="HostOptions.Seconds"/> or the screenshot; returns the exit code.</summary>
+    /// <summary>Runs until the window closes, the game quits, the end of <see cref="HostOptions.Seconds"/> or the screenshot; returns the exit code.</summary>
     public int Run()
     {
         if (DisplayCheck.WhyNoWindow(out nint display) is { } reason)
@@ -53,7 +54,7 @@ public sealed class DesktopHost
         }
         try
         {
-            // Escape belongs to the game first; the loop quits on it after the game has seen it.
+            // Escape belongs to the game (its pause menu), never to raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(64, 64);
             WindowIcon.Apply();
@@ -92,7 +93,6 @@ public sealed class DesktopHost
 
     private int Play(World world, WorldRenderer renderer, ScreenCapture captures)
     {
-
         // A screenshot run steps game time in exact frames so that the picture does not depend on the machine's speed.
         bool fixedSteps = _options.ScreenshotPath is not null;
         int pacedRate = -1;
@@ -114,8 +114,9 @@ public sealed class DesktopHost
             UpdateScreenFacts(world);
             world.Step(dt);
 
-            bool quit = Raylib.IsKeyPressed(KeyboardKey.Escape)
+            bool quit = world.Window.QuitRequested
                 || (_options.Seconds is float seconds && world.Time.RealNow >= seconds - 1e-6);
+            ApplyWindowMode(world.Window);
             bool screenshotDue = _options.ScreenshotPath is not null && world.Time.RealNow >= _options.ScreenshotAfter - 1e-6;
             if (screenshotDue) captures.Request(_options.ScreenshotPath!);
 
@@ -134,6 +135,15 @@ public sealed class DesktopHost
             if (quit) break;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Fullscreen is a borderless window over the whole monitor: no video mode change, and the windowed size and
+    /// place come back when the game asks for a window again.
+    /// </summary>
+    private static void ApplyWindowMode(WindowRequests requests)
+    {
+        if (requests.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
     private static void UpdateScreenFacts(World world)

@@ -73,6 +73,21 @@ public static class GameScene
         drawLine.lineRenderer = route;
         drawLine.lineWidth = RouteWidth;
         drawLine.radarCamera = radarCamera;
+        drawLine.refusedFlash = BuildRefusedFlash(world);
         return radarCamera;
+    }
+
+    /// <summary>A red square over most of a cell, hidden until a step is refused.</summary>
+    private static RefusedStepFlash BuildRefusedFlash(World world)
+    {
+        SceneObject flash = world.CreateObject("RefusedStepFlash");
+        flash.Layer = GameLayers.Radar;
+        RefusedStepFlash refused = flash.AddComponent<RefusedStepFlash>();
+        refused.mark = SceneKit.Show(flash, Meshes.Cube, Palette.Unlit(Palette.Refused));
+        refused.color = Palette.Refused;
+        refused.cellScale = new Vector3(RadarStation.RadarSize * 0.8f, 0.01f, RadarStation.RadarSize * 0.8f);
+        refused.lift = RadarStation.MarkerLift;
+        flash.SetActive(false);
+        return refused;
     }
 }

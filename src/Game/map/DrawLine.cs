@@ -33,6 +33,12 @@ public sealed partial class DrawLine : Singleton<DrawLine>
     /// <summary>True from the moment the radar starts to leave until the next route start.</summary>
     public bool isLittleMap;
 
+    /// <summary>Shows a refused step on the radar; a scene may have none.</summary>
+    public RefusedStepFlash? refusedFlash;
+
+    // The cell of a step just taken back while the pointer stays on it, so the pointer does not draw it again at once.
+    private MapPoint? _takenBack;
+
     // The "MapPoint" layer mask, looked up once the layers are named; 0 until then.
     private int _mapPointMask;
 

@@ -39,7 +39,7 @@ public sealed partial class DrawLine
     /// ever drawn and released while this holds, so no release is lost to a turn that began under the pointer.
     /// </summary>
     public bool IsDrawingOpen =>
-        !isLineCompleted && !isLittleMap
+        !isLineCompleted && !isLittleMap && !Time.Paused
         && GameManager.Instance is not { isEnemyMove: true } and not { isInitOver: false }
         && PlayerController.Instance is not { IsEnemyTurnDue: true };
 
@@ -55,8 +55,8 @@ public sealed partial class DrawLine
     /// <summary>
     /// One look at the map point under the pointer: a free neighbour of the route's end that may be stepped to is
     /// appended for one step; a point already on the route (not its end) cuts the route back to it, refunding the
-    /// steps cut away; a cell one step or a diagonal away that may not be stepped to is refused. Anything else
-    /// changes nothing.
+    /// steps cut away; a cell one step or a diagonal away that may not be stepped to is refused. A cell whose step
+    /// was just taken back waits until the pointer leaves it. Anything else changes nothing.
     /// </summary>
     public void Draw()
     {
@@ -67,7 +67,8 @@ public sealed partial class DrawLine
         MapPoint? point = PointUnderPointer();
         // Leaving a refused cell lets it be refused again when the pointer comes back.
         if (point != _refusedPoint) _refusedPoint = null;
-        if (point is null) return;
+        if (point != _takenBack) _takenBack = null;
+        if (point is null || point == _takenBack) return;
 
         FillInfeasiblePoints(current, _blocked);
         PlayerController hero = PlayerController.Instance!;
@@ -202,7 +203,19 @@ public sealed partial class DrawLine
         if (point.isLocated || point == _refusedPoint || Vector2.Distance(current.pointArr, point.pointArr) > DiagonalDistance) return;
         _refusedPoint = point;
         World.Audio.Play(GameSound.StepRefused);
+        refusedFlash?.Show(point);
         stepRefused?.Invoke(point);
+    }
+
+    /// <summary>
+    /// Takes back the route's last step while drawing is open, refunding it; the start cannot be taken back. The
+    /// pointer, if it rests on the step taken back, draws it again only after leaving it.
+    /// </summary>
+    public void TakeBackStep()
+    {
+        if (!IsDrawingOpen || locatedPointArr.Count < 2) return;
+        _takenBack = locatedPointArr[^1];
+        CutBack(locatedPointArr[^2], PlayerController.Instance!);
     }
 
     /// <summary>Cuts the route back to <paramref name="point"/> when it lies on the route before its end; false when it does not.</summary>

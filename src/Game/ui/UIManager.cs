@@ -139,7 +139,16 @@ public sealed class UIManager : Singleton<UIManager>
         losePanel.SetActive(false);
         againButton.Enabled = true;
         nextButton.Enabled = true;
-        game.InitGame(true, true, false, true);
+        RestartLevel();
+    }
+
+    /// <summary>
+    /// Sets the registered level up again from its start, as after a lost attempt: hero, route and enemies reset and
+    /// the radar comes back with every enemy planning anew. Nothing is paid or saved.
+    /// </summary>
+    public static void RestartLevel()
+    {
+        GameManager.Instance!.InitGame(true, true, false, true);
         DrawLine drawLine = DrawLine.Instance!;
         drawLine.ShowRadar(0.2f, true);
         drawLine.InitStartPos(false);

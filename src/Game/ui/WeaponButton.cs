@@ -82,7 +82,7 @@ public sealed class WeaponButton : Component
 
     /// <summary>
     /// While the new-weapon panel is up a tap does nothing. Once a weapon is chosen for the encounter a tap only
-    /// gives a selection pulse. A locked weapon the money cannot pay for does nothing; one it can pay for is offered
+    /// gives a selection pulse. A locked weapon the money cannot pay for only says how many coins are missing; one it can pay for is offered
     /// on the new-weapon panel. An owned weapon is highlighted and handed to the hero.
     /// </summary>
     public void GetWeapon(Weapon weapon)
@@ -99,7 +99,12 @@ public sealed class WeaponButton : Component
         }
         if (buttonSate == ButtonSate.Lock)
         {
-            if (GameManager.Instance!.money < price) return;
+            int money = GameManager.Instance!.money;
+            if (money < price)
+            {
+                ShortfallNotice.Instance?.Show(price - money);
+                return;
+            }
             Offer(ui, weapon);
             return;
         }

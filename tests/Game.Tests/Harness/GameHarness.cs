@@ -116,6 +116,13 @@ public sealed class GameHarness : IDisposable
         while (!World.Time.HasPassed(end)) Step();
     }
 
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time, which goes on while game time is paused.</summary>
+    public void RunRealSeconds(float seconds)
+    {
+        double end = World.Time.RealNow + seconds - 1e-6;
+        while (World.Time.RealNow < end) Step();
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="timeoutSeconds"/> of game time.</summary>
     public void RunUntil(Func<bool> condition, float timeoutSeconds = 20f, string? what = null)
     {
@@ -170,6 +177,24 @@ public sealed class GameHarness : IDisposable
         Pointer.Press(element.GetComponent<RectTransform>()!.ScreenRect.Center);
         Step();
         Pointer.Release();
+        Step();
+    }
+
+    /// <summary>Holds <paramref name="key"/> down for one frame and lets it go in the next.</summary>
+    public void PressKey(Key key)
+    {
+        Pointer.HoldKey(key);
+        Step();
+        Pointer.ReleaseKey(key);
+        Step();
+    }
+
+    /// <summary>Clicks the right mouse button: down for one frame, up in the next.</summary>
+    public void RightClick()
+    {
+        Pointer.SecondaryHeld = true;
+        Step();
+        Pointer.SecondaryHeld = false;
         Step();
     }
 
