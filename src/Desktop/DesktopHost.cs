@@ -7,7 +7,8 @@ namespace FiveSteps.Desktop;
 
 /// <summary>
 /// The windowed host: opens the raylib window, runs one engine frame per drawn frame, draws it and paces the loop
-/// to the game's frame rate. Escape or closing the window ends the run.
+/// to the game's frame rate. Closing the window or the game's quit request ends the run; the window fills the screen
+/// while the game asks for fullscreen.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -29,7 +30,7 @@ public sealed class DesktopHost
     /// <summary>Called after each frame is shown in the window; the start-up benchmark times the first with it.</summary>
     public Action<World>? FramePresented { get; init; }
 
-    /// <summary>Runs until the window closes, Escape, the end of <see cref="HostOptions.Seconds"/> or the screenshot; returns the exit code.</summary>
+    /// <summary>Runs until the window closes, the game quits, the end of <see cref="HostOptions.Seconds"/> or the screenshot; returns the exit code.</summary>
     public int Run()
     {
         if (DisplayCheck.WhyNoWindow(out nint display) is { } reason)
@@ -62,7 +63,7 @@ public sealed class DesktopHost
         }
         try
         {
-            // Escape belongs to the game first; the loop quits on it after the game has seen it.
+            // Escape belongs to the game (its pause menu), never to raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(64, 64);
             WindowIcon.Apply(icon.GetAwaiter().GetResult());
@@ -110,8 +111,9 @@ public sealed class DesktopHost
             UpdateScreenFacts(world);
             world.Step(dt);
 
-            bool quit = Raylib.IsKeyPressed(KeyboardKey.Escape)
+            bool quit = world.Window.QuitRequested
                 || (_options.Seconds is float seconds && world.Time.RealNow >= seconds - 1e-6);
+            ApplyWindowMode(world.Window);
             bool screenshotDue = _options.ScreenshotPath is not null && world.Time.RealNow >= _options.ScreenshotAfter - 1e-6;
             if (screenshotDue) captures.Request(_options.ScreenshotPath!);
 
@@ -131,6 +133,15 @@ public sealed class DesktopHost
             if (quit) break;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Fullscreen is a borderless window over the whole monitor: no video mode change, and the windowed size and
+    /// place come back when the game asks for a window again.
+    /// </summary>
+    private static void ApplyWindowMode(WindowRequests requests)
+    {
+        if (requests.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
     private static void UpdateScreenFacts(World world)

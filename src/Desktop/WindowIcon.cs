@@ -5,7 +5,7 @@ namespace FiveSteps.Desktop;
 
 /// <summary>
 /// The program's icon: the game's emblem as <see cref="SpriteArt"/> paints it. The window shows it in its title bar
-/// and task switcher; the release writes it as a PNG for the desktop menus.
+/// and task switcher; the release writes it as a PNG, from which it also makes the Windows and macOS icon files.
 /// </summary>
 public static unsafe class WindowIcon
 {
@@ -21,8 +21,15 @@ public static unsafe class WindowIcon
         return new PaintedIcon(pixels, width, height);
     }
 
-    /// <summary>Gives the open window its icon (macOS shows the application bundle's icon instead).</summary>
-    public static void Apply(PaintedIcon icon) => WithImage(icon, image => Raylib.SetWindowIcon(image));
+    /// <summary>
+    /// Gives the open window its icon. macOS has no window icons (its window library reports an error for one);
+    /// there the application bundle's icon shows.
+    /// </summary>
+    public static void Apply(PaintedIcon icon)
+    {
+        if (OperatingSystem.IsMacOS()) return;
+        WithImage(icon, image => Raylib.SetWindowIcon(image));
+    }
 
     /// <summary>Writes the icon as a PNG file; false when the file could not be written. Needs no window.</summary>
     public static bool Export(string path)

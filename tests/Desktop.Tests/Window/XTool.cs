@@ -21,7 +21,7 @@ public static class XTool
     public static void ReleaseAll()
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (string arg in new[] { "keyup", "Escape", "keyup", "p", "keyup", "x", "mouseup", "1" }) start.ArgumentList.Add(arg);
+        foreach (string arg in new[] { "keyup", "Escape", "keyup", "p", "keyup", "x", "keyup", "BackSpace", "mouseup", "1", "mouseup", "3" }) start.ArgumentList.Add(arg);
         using Process? process = Process.Start(start);
         process?.StandardError.ReadToEnd();
         process?.WaitForExit();

@@ -1,0 +1,24 @@
+using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
+
+namespace FiveSteps.Game.Scenes;
+
+/// <summary>
+/// The aids to reading the board and to the pace of play: the danger preview with its red route, and the play
+/// speed.
+/// </summary>
+public static class BoardAidsBuilder
+{
+    /// <summary>Width of the red copy of a route into danger: wider than the route, so it shows without its colour.</summary>
+    public const float DangerRouteWidth = GameScene.RouteWidth * 1.5f;
+
+    public static void Build(World world)
+    {
+        SceneObject aids = world.CreateObject("BoardAids");
+        aids.AddComponent<PlaySpeed>();
+
+        DangerPreview preview = aids.AddComponent<DangerPreview>();
+        preview.dangerLine = SceneKit.RadarLine(aids.Transform, "DangerRoute", Palette.DangerRoute, DangerRouteWidth);
+        preview.dangerLine.Enabled = false;
+    }
+}
