@@ -4,8 +4,8 @@ using FiveSteps.Engine.Rendering;
 namespace FiveSteps.Game.Scenes;
 
 /// <summary>
-/// The aids to reading the board and to the pace of play: the danger preview with its red route, and the play
-/// speed.
+/// The aids to reading the board and to the pace of play: the danger preview with its red route, the rewind and
+/// the play speed.
 /// </summary>
 public static class BoardAidsBuilder
 {
@@ -16,6 +16,7 @@ public static class BoardAidsBuilder
     {
         SceneObject aids = world.CreateObject("BoardAids");
         aids.AddComponent<PlaySpeed>();
+        aids.AddComponent<Rewind>();
 
         DangerPreview preview = aids.AddComponent<DangerPreview>();
         preview.dangerLine = SceneKit.RadarLine(aids.Transform, "DangerRoute", Palette.DangerRoute, DangerRouteWidth);
