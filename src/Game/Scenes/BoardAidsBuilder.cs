@@ -4,8 +4,8 @@ using FiveSteps.Engine.Rendering;
 namespace FiveSteps.Game.Scenes;
 
 /// <summary>
-/// The aids to reading the board and to the pace of play: the danger preview with its red route, the rewind and
-/// the play speed.
+/// The aids to reading the board and to the pace of play: the danger preview with its red route, a hovered guard's
+/// sight and route, the rewind and the play speed.
 /// </summary>
 public static class BoardAidsBuilder
 {
@@ -21,5 +21,10 @@ public static class BoardAidsBuilder
         DangerPreview preview = aids.AddComponent<DangerPreview>();
         preview.dangerLine = SceneKit.RadarLine(aids.Transform, "DangerRoute", Palette.DangerRoute, DangerRouteWidth);
         preview.dangerLine.Enabled = false;
+
+        GuardHover hover = aids.AddComponent<GuardHover>();
+        hover.sightLine = SceneKit.RadarLine(aids.Transform, "HoverSight", Palette.SightLine, GameScene.RouteWidth);
+        hover.routeLine = SceneKit.RadarLine(aids.Transform, "HoverRoute", Palette.HoverRoute, GameScene.RouteWidth * 1.4f);
+        hover.sightLine.Enabled = hover.routeLine.Enabled = false;
     }
 }
