@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FiveSteps.Desktop.Audio;
 using FiveSteps.Desktop.Rendering;
 using FiveSteps.Engine;
 using Raylib_cs;
@@ -6,9 +7,9 @@ using Raylib_cs;
 namespace FiveSteps.Desktop;
 
 /// <summary>
-/// The windowed host: opens the raylib window, runs one engine frame per drawn frame, draws it and paces the loop
-/// to the game's frame rate. Closing the window or the game's quit request ends the run; the window fills the screen
-/// while the game asks for fullscreen.
+/// The windowed host: opens the raylib window and the audio device, runs one engine frame per drawn frame, draws it
+/// and paces the loop to the game's frame rate. Closing the window or the game's quit request ends the run; the
+/// window fills the screen while the game asks for fullscreen.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -80,16 +81,29 @@ public sealed class DesktopHost
     private int Loop(WorldRenderer renderer)
     {
         ScreenCapture? capture = null;
+        RaylibAudioOutput? speakers = null;
         World world = _launch.Start(_options, w =>
         {
             capture = new ScreenCapture(w.Log);
             w.Device.CaptureScreen = capture.Request;
             w.Input.Device = new RaylibInput();
+            speakers = RaylibAudioOutput.TryOpen(w.Log);
+            if (speakers is not null) w.Audio.Output = speakers;
             UpdateScreenFacts(w);
         });
         World = world;
-        ScreenCapture captures = capture!;
+        try
+        {
+            return Play(world, renderer, capture!);
+        }
+        finally
+        {
+            speakers?.Dispose();
+        }
+    }
 
+    private int Play(World world, WorldRenderer renderer, ScreenCapture captures)
+    {
         // A screenshot run steps game time in exact frames so that the picture does not depend on the machine's speed.
         bool fixedSteps = _options.ScreenshotPath is not null;
         int pacedRate = -1;
