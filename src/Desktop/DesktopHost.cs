@@ -31,6 +31,9 @@ public sealed class DesktopHost
     /// <summary>Set after a run: the world it played, for callers that inspect the end state.</summary>
     public World? World { get; private set; }
 
+    /// <summary>Called after each frame is shown in the window; the start-up benchmark times the first with it.</summary>
+    public Action<World>? FramePresented { get; init; }
+
     /// <summary>Runs until the window closes, the game quits, the end of <see cref="HostOptions.Seconds"/> or the screenshot; returns the exit code.</summary>
     public int Run()
     {
@@ -39,6 +42,10 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"fivesteps: cannot open a window ({reason}); --headless runs without one");
             return 1;
         }
+        // The fonts are found and rasterised, and the icon painted, on worker threads while the window opens: they
+        // were most of the start-up.
+        Task<(FontAtlas? Regular, FontAtlas? Bold)> fonts = TextDrawer.RasteriseSystemFonts();
+        Task<PaintedIcon> icon = Task.Run(WindowIcon.Paint);
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -52,6 +59,9 @@ public sealed class DesktopHost
         }
         if (!Raylib.IsWindowReady())
         {
+            (FontAtlas? unused, FontAtlas? unusedBold) = fonts.GetAwaiter().GetResult();
+            unused?.Dispose();
+            unusedBold?.Dispose();
             Console.Error.WriteLine("fivesteps: could not open a window; --headless runs without one");
             return 1;
         }
@@ -60,8 +70,9 @@ public sealed class DesktopHost
             // Escape belongs to the game (its pause menu), never to raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(64, 64);
-            WindowIcon.Apply();
-            using var renderer = new WorldRenderer(TextDrawer.ForSystem());
+            WindowIcon.Apply(icon.GetAwaiter().GetResult());
+            (FontAtlas? regular, FontAtlas? bold) = fonts.GetAwaiter().GetResult();
+            using var renderer = new WorldRenderer(new TextDrawer(regular, bold));
             return Loop(renderer);
         }
         finally
@@ -126,6 +137,7 @@ public sealed class DesktopHost
             Raylib.EndDrawing();
             input.Poll();
             renderer.EndFrame();
+            FramePresented?.Invoke(world);
 
             if (screenshotDue)
             {
