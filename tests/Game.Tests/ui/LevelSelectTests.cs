@@ -41,11 +41,13 @@ public sealed class LevelSelectTests : IDisposable
         h.Step();
     }
 
-    private static void OpenWithL(GameHarness h)
+    private static void OpenWithL(GameHarness h) => PressKey(h, Key.L);
+
+    private static void PressKey(GameHarness h, Key key)
     {
-        h.Pointer.HoldKey(Key.L);
+        h.Pointer.HoldKey(key);
         h.Step();
-        h.Pointer.ReleaseKey(Key.L);
+        h.Pointer.ReleaseKey(key);
         h.Step();
     }
 
@@ -247,6 +249,23 @@ public sealed class LevelSelectTests : IDisposable
         h.Tap(card);
         Assert.False(Select.screen.ActiveSelf);
         Assert.Equal(1, h.Game.turnsTaken);
+    }
+
+    [Fact]
+    public void Escape_puts_the_screen_away_without_pausing_and_a_paused_game_opens_no_screen()
+    {
+        using GameHarness h = Boot(Chapters(1, 2));
+        OpenScreen(h);
+
+        PressKey(h, Key.Escape);
+        Assert.False(Select.screen.ActiveSelf);
+        Assert.False(PauseMenu.Instance!.IsOpen);
+
+        PressKey(h, Key.Escape);
+        Assert.True(PauseMenu.Instance!.IsOpen);
+        Assert.False(Select.Open());
+        OpenWithL(h);
+        Assert.False(Select.screen.ActiveSelf);
     }
 
     public static TheoryData<string, int?, bool> Starts => new()
