@@ -30,9 +30,12 @@ public static class CommandLine
           Esc                        pause menu (resume, restart, settings, quit);
                                      on a new-weapon offer, decline it
           R                          restart the level while planning a route
+          Ctrl+Z                     back to the start of the last turn
           Backspace, right-click     take back the last drawn step
           Enter, Space               the shown panel's button (Next, Try again, Get)
           1 - 5                      choose a weapon on the weapon panel
+          Hold Space                 play the walk and the enemy turn faster
+          M                          sound on, off
           P, X                       capture the screen and freeze; run again
         """;
 
