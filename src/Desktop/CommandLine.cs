@@ -25,6 +25,18 @@ public static class CommandLine
                                      as fast as the machine draws
           --headless                 run the game without a window (needs --seconds)
           --seconds S                quit after S seconds of game time
+
+        Playing: draw the hero's route on the radar with the left mouse button.
+          Esc                        pause menu (resume, restart, settings, quit);
+                                     on a new-weapon offer, decline it
+          R                          restart the level while planning a route
+          Ctrl+Z                     back to the start of the last turn
+          Backspace, right-click     take back the last drawn step
+          Enter, Space               the shown panel's button (Next, Try again, Get)
+          1 - 5                      choose a weapon on the weapon panel
+          Hold Space                 play the walk and the enemy turn faster
+          M                          sound on, off
+          P, X                       capture the screen and freeze; run again
         """;
 
     private const int MinWindowSide = 64;

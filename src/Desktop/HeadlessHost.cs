@@ -2,7 +2,7 @@ using FiveSteps.Engine;
 
 namespace FiveSteps.Desktop;
 
-/// <summary>Runs the game loop without a window, in frames of 1/60 s of game time, for a fixed span of game time.</summary>
+/// <summary>Runs the game loop without a window, in frames of 1/60 s of game time, for a fixed span of game time or until the game quits.</summary>
 public static class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
@@ -25,7 +25,7 @@ public static class HeadlessHost
         });
         // Counted in unscaled time so that a game that pauses itself still ends.
         double end = world.Time.RealNow + seconds - 1e-6;
-        while (world.Time.RealNow < end) world.Step(FrameTime);
+        while (world.Time.RealNow < end && !world.Window.QuitRequested) world.Step(FrameTime);
         return world;
     }
 }

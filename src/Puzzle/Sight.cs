@@ -46,21 +46,31 @@ public static class Sight
     /// <summary>One bit per cell that some standing guard of <paramref name="alive"/> sees.</summary>
     public static ulong Watched(PuzzleLevel level, PuzzleState state, int alive)
     {
-        Board board = level.Board;
         ulong occupied = Occupied(level, state, alive);
         ulong watched = 0;
         for (int g = 0; g < level.Guards.Count; g++)
         {
-            if ((alive & (1 << g)) == 0) continue;
-            Cell c = GuardCell(level, state, g);
-            Direction d = GuardFacing(level, state, g);
-            while (board.SightPasses(c, d))
-            {
-                c = c.Step(d);
-                ulong bit = 1UL << board.Index(c);
-                if ((occupied & bit) != 0) break;
-                watched |= bit;
-            }
+            if ((alive & (1 << g)) != 0) watched |= WatchedBy(level, state, occupied, g);
+        }
+        return watched;
+    }
+
+    /// <summary>
+    /// One bit per cell that guard <paramref name="guard"/> sees along its facing, up to a full wall or a cell of
+    /// <paramref name="occupied"/> (the cells other standing guards stand on).
+    /// </summary>
+    public static ulong WatchedBy(PuzzleLevel level, PuzzleState state, ulong occupied, int guard)
+    {
+        Board board = level.Board;
+        Cell c = GuardCell(level, state, guard);
+        Direction d = GuardFacing(level, state, guard);
+        ulong watched = 0;
+        while (board.SightPasses(c, d))
+        {
+            c = c.Step(d);
+            ulong bit = 1UL << board.Index(c);
+            if ((occupied & bit) != 0) break;
+            watched |= bit;
         }
         return watched;
     }

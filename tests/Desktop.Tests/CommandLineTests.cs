@@ -115,6 +115,10 @@ public class CommandLineTests
         Assert.Equal("", error.ToString());
         foreach (string option in new[] { "--version", "--data-dir", "--window", "--level", "--seed", "--screenshot", "--after", "--headless", "--seconds" })
             Assert.Contains(option, output.ToString());
+        // The keys, after the options, as the pause menu lists them.
+        string keys = output.ToString()[output.ToString().IndexOf("Playing:", StringComparison.Ordinal)..];
+        foreach (string key in new[] { "Esc ", "R ", "Backspace, right-click", "Enter, Space", "1 - 5", "P, X", "decline" })
+            Assert.Contains(key, keys);
     }
 
     [Theory]

@@ -39,6 +39,20 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
+    public void EndsAfterTheFrameInWhichTheGameAsksToQuit()
+    {
+        var options = new HostOptions { Headless = true, Seconds = 5f, DataDir = _dataDir };
+        GameLaunch launch = TinyWorld.Launch(w => w.CreateObject("Quitter").AddComponent(new Window.FrameHook((frame, world) =>
+        {
+            if (frame == 12) world.Window.Quit();
+        })));
+
+        World world = HeadlessHost.RunWorld(options, launch);
+
+        Assert.Equal(12, world.FindComponent<FrameRecorder>()!.Updates);
+    }
+
+    [Fact]
     public void TheGameSeesTheWindowSizeTheDataFolderAndTheSeedFromTheCommandLine()
     {
         var options = new HostOptions { Headless = true, Seconds = 0.1f, DataDir = _dataDir, WindowWidth = 720, WindowHeight = 1280, Seed = 42 };

@@ -3,7 +3,11 @@ namespace FiveSteps.Engine;
 /// <summary>The world's frame clock. Game time is real time times <see cref="TimeScale"/>; it only moves in <see cref="World.Step"/>.</summary>
 public sealed class GameClock
 {
-    /// <summary>Longest real frame time taken into one frame; a stall longer than this slows the game down instead.</summary>
+    /// <summary>
+    /// Longest frame time taken into one frame, real and game time alike: a stall longer than this slows the game
+    /// down instead, and so does a time scale above 1 on a slow frame, so the clock never runs ahead of the physics
+    /// steps a frame may run.
+    /// </summary>
     public const float MaxFrameTime = 0.1f;
 
     /// <summary>Game-time length of one physics step.</summary>
@@ -44,7 +48,7 @@ public sealed class GameClock
     internal void BeginFrame(float realDeltaSeconds)
     {
         UnscaledDeltaTime = Math.Clamp(realDeltaSeconds, 0f, MaxFrameTime);
-        FrameDeltaTime = Paused ? 0f : UnscaledDeltaTime * TimeScale;
+        FrameDeltaTime = Paused ? 0f : MathF.Min(UnscaledDeltaTime * TimeScale, MaxFrameTime);
         Now += FrameDeltaTime;
         RealNow += UnscaledDeltaTime;
         FrameCount++;

@@ -23,6 +23,7 @@ public static class GameScene
     {
         world.CreateObject("GameSDK").AddComponent<GameSDK>();
         world.CreateObject("ScreenShot").AddComponent<ScreenShot>();
+        world.CreateObject("MuteKey").AddComponent<MuteKey>();
 
         SceneObject littleMap = world.CreateObject("LittleMap");
         littleMap.Transform.SetPositionAndRotation(RadarStation.CornerPosition, MathX.Euler(RadarStation.CornerEuler));
@@ -50,6 +51,7 @@ public static class GameScene
         world.Instantiate(HeroTemplate.Hero);
 
         Camera radarCamera = BuildRouteDrawing(world);
+        BoardAidsBuilder.Build(world);
         Hud.Build(world, radarCamera);
     }
 
@@ -71,6 +73,21 @@ public static class GameScene
         drawLine.lineRenderer = route;
         drawLine.lineWidth = RouteWidth;
         drawLine.radarCamera = radarCamera;
+        drawLine.refusedFlash = BuildRefusedFlash(world);
         return radarCamera;
+    }
+
+    /// <summary>A red square over most of a cell, hidden until a step is refused.</summary>
+    private static RefusedStepFlash BuildRefusedFlash(World world)
+    {
+        SceneObject flash = world.CreateObject("RefusedStepFlash");
+        flash.Layer = GameLayers.Radar;
+        RefusedStepFlash refused = flash.AddComponent<RefusedStepFlash>();
+        refused.mark = SceneKit.Show(flash, Meshes.Cube, Palette.Unlit(Palette.Refused));
+        refused.color = Palette.Refused;
+        refused.cellScale = new Vector3(RadarStation.RadarSize * 0.8f, 0.01f, RadarStation.RadarSize * 0.8f);
+        refused.lift = RadarStation.MarkerLift;
+        flash.SetActive(false);
+        return refused;
     }
 }

@@ -30,16 +30,16 @@ public static class Hud
     // Any name without a picture keyword is drawn as a rounded card; one sprite serves every card.
     private static readonly Sprite RoundedCard = new("UI/Card", 96, 96);
 
-    private static readonly Color PanelShade = new(0.08f, 0.1f, 0.14f, 0.88f);
-    private static readonly Color SlotCard = Color.FromRgb(0xF3EEDD);
-    private static readonly Color Highlight = Color.FromRgb(0xFFD54A);
-    private static readonly Color ResultShade = new(0.02f, 0.03f, 0.05f, 0.72f);
-    private static readonly Color CardColor = Color.FromRgb(0x1F2A36);
-    private static readonly Color Gold = Color.FromRgb(0xFFD54A);
-    private static readonly Color Ink = Color.FromRgb(0x2A2F36);
-    private static readonly Color Muted = Color.FromRgb(0xB9C4CF);
-    private static readonly Color GoButton = Color.FromRgb(0x3DBE6E);
-    private static readonly Color RetryButton = Color.FromRgb(0xF08A3C);
+    internal static readonly Color PanelShade = new(0.08f, 0.1f, 0.14f, 0.88f);
+    internal static readonly Color SlotCard = Color.FromRgb(0xF3EEDD);
+    internal static readonly Color Highlight = Color.FromRgb(0xFFD54A);
+    internal static readonly Color ResultShade = new(0.02f, 0.03f, 0.05f, 0.72f);
+    internal static readonly Color CardColor = Color.FromRgb(0x1F2A36);
+    internal static readonly Color Gold = Color.FromRgb(0xFFD54A);
+    internal static readonly Color Ink = Color.FromRgb(0x2A2F36);
+    internal static readonly Color Muted = Color.FromRgb(0xB9C4CF);
+    internal static readonly Color GoButton = Color.FromRgb(0x3DBE6E);
+    internal static readonly Color RetryButton = Color.FromRgb(0xF08A3C);
 
     public static void Build(World world, Camera radarCamera)
     {
@@ -61,6 +61,7 @@ public static class Hud
         BuildSaveFailureNotice(hud.Transform);
         BuildHand(hud.Transform, ui, radarCamera);
         ui.coinTweenPanel = CoinFlyParts.BuildPanel(hud.Transform, new Vector2(60f, 360f));
+        MenuBuilder.Build(hud, ui);
     }
 
     private static void BuildMoneyCounter(Transform hud, UIManager ui)
@@ -199,14 +200,14 @@ public static class Hud
         ui.signMouse.SetActive(false);
     }
 
-    private static SceneObject Shade(Transform parent, string name)
+    internal static SceneObject Shade(Transform parent, string name)
     {
         SceneObject panel = SceneKit.UiElement(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero);
         panel.AddComponent<Image>().Color = ResultShade;
         return panel;
     }
 
-    private static Button ActionButton(Transform parent, string name, string caption, Color color, Vector2 position)
+    internal static Button ActionButton(Transform parent, string name, string caption, Color color, Vector2 position)
     {
         SceneObject obj = Card(parent, name, Centre, new Vector2(340f, 112f), position, color);
         SceneKit.Label(obj.Transform, "Caption", caption, 46, Color.White, new Vector2(320f, 100f), Vector2.Zero);
@@ -214,7 +215,7 @@ public static class Hud
     }
 
     /// <summary>A rounded card of one colour; one that does not take taps lets them through to what lies under it.</summary>
-    private static SceneObject Card(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color,
+    internal static SceneObject Card(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color,
         bool takesTaps = true)
     {
         SceneObject obj = Element(parent, name, anchor, size, position);
@@ -226,7 +227,7 @@ public static class Hud
     }
 
     /// <summary>A picture that lets taps through.</summary>
-    private static Image Icon(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Sprite? sprite)
+    internal static Image Icon(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Sprite? sprite)
     {
         Image image = Element(parent, name, anchor, size, position).AddComponent<Image>();
         image.Sprite = sprite;
@@ -234,6 +235,6 @@ public static class Hud
         return image;
     }
 
-    private static SceneObject Element(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position) =>
+    internal static SceneObject Element(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position) =>
         SceneKit.UiElement(parent, name, anchor, anchor, size, position);
 }

@@ -14,6 +14,7 @@ public sealed partial class EnemyBehavior : Component
     public void PistolAttack()
     {
         fireEffect?.Play();
+        World.Audio.Play(GameSound.GuardShot);
         PlayerController.Instance!.Schedule("PlayerDeath", ShotFlight);
     }
 }

@@ -31,6 +31,7 @@ public sealed partial class EnemyController
         collider.Enabled = false;
         enemySign.SetActive(false);
         LevelManager.Instance!.levelInfo!.enemiesCount--;
+        World.Audio.Play(GameSound.GuardFalls);
     }
 
     /// <summary>

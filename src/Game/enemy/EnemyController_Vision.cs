@@ -74,6 +74,7 @@ public sealed partial class EnemyController
         _isRayChecked = true;
         PlayerController hero = PlayerController.Instance!;
         hero.isCatched = true;
+        World.Audio.Play(GameSound.HeroCaught);
         StartRoutine(DrawLine.Instance!.DisappearRadar());
 
         Camera cam = hero.mCamera;

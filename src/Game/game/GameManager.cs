@@ -127,12 +127,13 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>
     /// Restarts the registered level: the restart flag drops until the hero is set up again 0.6 s later (and 0.2 s
     /// after that the flag rises), the route starts over at once, the enemies reset after 0.2 s, the enemy claims on
-    /// the grid clear and the enemy turn ends. It acts on the level registered now, which after a level change is
-    /// still the outgoing one until the incoming level's first frame.
+    /// the grid clear, the enemy turn ends and the turns kept for a rewind are forgotten. It acts on the level
+    /// registered now, which after a level change is still the outgoing one until the incoming level's first frame.
     /// </summary>
     public void InitGame(bool initPlayer, bool initLine, bool initRadar, bool initEnemies)
     {
         isInitOver = false;
+        Rewind.Instance?.Forget();
         LevelInfo? current = LevelManager.Instance?.levelInfo;
         if (initPlayer) PlayerController.Instance?.Schedule("InitPlayer", 0.6f);
         if (initLine && DrawLine.Instance is DrawLine drawLine)

@@ -33,8 +33,22 @@ public sealed partial class DrawLine : Singleton<DrawLine>
     /// <summary>True from the moment the radar starts to leave until the next route start.</summary>
     public bool isLittleMap;
 
+    /// <summary>Shows a refused step on the radar; a scene may have none.</summary>
+    public RefusedStepFlash? refusedFlash;
+
+    // The cell of a step just taken back while the pointer stays on it, so the pointer does not draw it again at once.
+    private MapPoint? _takenBack;
+
     // The "MapPoint" layer mask, looked up once the layers are named; 0 until then.
     private int _mapPointMask;
+
+    /// <summary>Told of the cell of each refused step, as the pointer comes onto it.</summary>
+    public event Action<MapPoint>? stepRefused;
+
+    /// <summary>The refused cell the pointer is still on; null once it leaves, so one attempt is refused once.</summary>
+    public MapPoint? RefusedPoint => _refusedPoint;
+
+    private MapPoint? _refusedPoint;
 
     // Reused by Draw so that a held pointer allocates nothing frame after frame.
     private readonly List<Vector2> _blocked = new(4);

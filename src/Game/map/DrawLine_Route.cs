@@ -8,6 +8,9 @@ public sealed partial class DrawLine
     // Two grid points are neighbours below this distance: the four orthogonal ones, not the diagonals.
     private const float NeighbourDistance = 1.001f;
 
+    // A diagonal neighbour lies about 1.414 away; anything further is no single step.
+    private const float DiagonalDistance = 1.5f;
+
     /// <summary>A fresh empty route list and the line's width, before the first level starts its route.</summary>
     protected override void OnStart()
     {
@@ -20,9 +23,11 @@ public sealed partial class DrawLine
     {
         InputState input = World.Input;
         if (!IsDrawingOpen) return;
+        if (input.PointerPressed) _refusedPoint = null;
         if (input.PointerHeld) Draw();
         if (input.PointerReleased && pathPoints.Count >= 2)
         {
+            World.Audio.Play(GameSound.RouteReleased);
             isLineCompleted = true;
             StartRoutine(DisappearRadar());
         }
@@ -34,7 +39,7 @@ public sealed partial class DrawLine
     /// ever drawn and released while this holds, so no release is lost to a turn that began under the pointer.
     /// </summary>
     public bool IsDrawingOpen =>
-        !isLineCompleted && !isLittleMap
+        !isLineCompleted && !isLittleMap && !Time.Paused
         && GameManager.Instance is not { isEnemyMove: true } and not { isInitOver: false }
         && PlayerController.Instance is not { IsEnemyTurnDue: true };
 
@@ -50,7 +55,8 @@ public sealed partial class DrawLine
     /// <summary>
     /// One look at the map point under the pointer: a free neighbour of the route's end that may be stepped to is
     /// appended for one step; a point already on the route (not its end) cuts the route back to it, refunding the
-    /// steps cut away. Anything else changes nothing.
+    /// steps cut away; a cell one step or a diagonal away that may not be stepped to is refused. A cell whose step
+    /// was just taken back waits until the pointer leaves it. Anything else changes nothing.
     /// </summary>
     public void Draw()
     {
@@ -58,10 +64,11 @@ public sealed partial class DrawLine
         // No route, or one whose level has gone: nothing to extend or cut.
         if (current is null || !current.IsAlive) return;
 
-        Ray ray = radarCamera.ScreenPointToRay(World.Input.PointerPosition);
-        if (!World.Physics.Raycast(ray.Origin, ray.Direction, float.PositiveInfinity, MapPointMask, out RaycastHit hit)) return;
-        MapPoint? point = hit.Collider.Object.GetComponent<MapPoint>();
-        if (point is null) return;
+        MapPoint? point = PointUnderPointer();
+        // Leaving a refused cell lets it be refused again when the pointer comes back.
+        if (point != _refusedPoint) _refusedPoint = null;
+        if (point != _takenBack) _takenBack = null;
+        if (point is null || point == _takenBack) return;
 
         FillInfeasiblePoints(current, _blocked);
         PlayerController hero = PlayerController.Instance!;
@@ -72,10 +79,17 @@ public sealed partial class DrawLine
         {
             Extend(point, hero);
         }
-        else
+        else if (!CutBack(point, hero))
         {
-            CutBack(point, hero);
+            RefuseStep(current, point);
         }
+    }
+
+    private MapPoint? PointUnderPointer()
+    {
+        Ray ray = radarCamera.ScreenPointToRay(World.Input.PointerPosition);
+        if (!World.Physics.Raycast(ray.Origin, ray.Direction, float.PositiveInfinity, MapPointMask, out RaycastHit hit)) return null;
+        return hit.Collider.Object.GetComponent<MapPoint>();
     }
 
     /// <summary>
@@ -177,12 +191,39 @@ public sealed partial class DrawLine
         lineRenderer.PositionCount++;
         lineRenderer.SetPosition(lineRenderer.PositionCount - 1, pathPoints[^1]);
         point.isLocated = true;
+        World.Audio.Play(GameSound.StepDrawn);
     }
 
-    private void CutBack(MapPoint point, PlayerController hero)
+    /// <summary>
+    /// Tells of a step the player tried and may not take (a wall, a ledge, a diagonal, no steps left), once for each
+    /// time the pointer comes onto that cell. Cells further off are no step and the route's own cells are cut back to.
+    /// </summary>
+    private void RefuseStep(MapPoint current, MapPoint point)
+    {
+        if (point.isLocated || point == _refusedPoint || Vector2.Distance(current.pointArr, point.pointArr) > DiagonalDistance) return;
+        _refusedPoint = point;
+        World.Audio.Play(GameSound.StepRefused);
+        refusedFlash?.Show(point);
+        stepRefused?.Invoke(point);
+    }
+
+    /// <summary>
+    /// Takes back the route's last step while drawing is open, refunding it; the start cannot be taken back. The
+    /// pointer, if it rests on the step taken back, draws it again only after leaving it.
+    /// </summary>
+    public void TakeBackStep()
+    {
+        if (!IsDrawingOpen || locatedPointArr.Count < 2) return;
+        _takenBack = locatedPointArr[^1];
+        CutBack(locatedPointArr[^2], PlayerController.Instance!);
+    }
+
+    /// <summary>Cuts the route back to <paramref name="point"/> when it lies on the route before its end; false when it does not.</summary>
+    private bool CutBack(MapPoint point, PlayerController hero)
     {
         int k = locatedPointArr.IndexOf(point);
-        if (k < 0 || k == locatedPointArr.Count - 1) return;
+        if (k < 0) return false;
+        if (k == locatedPointArr.Count - 1) return true;
         LevelInfo level = LevelManager.Instance!.levelInfo!;
         currentPointArr = point;
         for (int i = locatedPointArr.Count - 1; i > k; i--)
@@ -195,5 +236,6 @@ public sealed partial class DrawLine
             realPathPoints.RemoveAt(realPathPoints.Count - 1);
             locatedPointArr.RemoveAt(i);
         }
+        return true;
     }
 }

@@ -60,6 +60,7 @@ public sealed partial class DamageObject : Component
     /// </summary>
     public void Hit(EnemyController enemy, Collider touched)
     {
+        World.Audio.Play(WeaponSounds.Strike(weaponType));
         NormalDeath(touched);
         float impulse = weaponType == WeaponType.Box ? BoxHeadImpulse : HeadImpulse;
         enemy.headRb?.AddImpulse(Transform.Forward * impulse);

@@ -155,6 +155,7 @@ public sealed partial class PlayerController
             attackEnemy = hitObject;
             RouteToEncounter();
             SlideSelectPanel(SelectPanelShown, 1f, Ease.OutBack)?.OnComplete(ShowWeaponHint);
+            World.Audio.Play(GameSound.WeaponPanel);
             StartRoutine(DrawLine.Instance!.DisappearRadar());
         }
         return hitObject;

@@ -23,6 +23,8 @@ public sealed partial class PlayerController
     /// <summary>The hero's animator, among his child objects; only its playback speed is set here.</summary>
     private Animator? _animator;
 
+    private readonly FootstepPacer _footsteps = new();
+
     /// <summary>
     /// Registers the hero, takes his animation switcher, animator and ragdoll from his figure (a template may wire
     /// the switcher and the ragdoll itself), and remembers where the game camera sits on him.
@@ -50,6 +52,7 @@ public sealed partial class PlayerController
         if (!isStartMove || isCatched)
         {
             if (_animator is not null) _animator.Speed = StandAnimationSpeed;
+            _footsteps.Rest();
             return;
         }
 
@@ -77,6 +80,7 @@ public sealed partial class PlayerController
             if (_animator is not null) _animator.Speed = WalkAnimationSpeed;
             // The point read above, even if just dropped: the hero stands on it and aims at the next one from the
             // following step on.
+            _footsteps.Walked(Transform);
             MoveLogic.Move(Transform, speed, target);
             MoveLogic.SignMove(level.playerSign.Transform, speed * level.proportion, located[0].Transform);
             return;
@@ -146,9 +150,11 @@ public sealed partial class PlayerController
         if (isCatched)
         {
             ui.losePanel.SetActive(true);
+            World.Audio.Play(GameSound.LevelFailed);
             return;
         }
         ui.successPanel.SetActive(true);
+        World.Audio.Play(GameSound.LevelCleared);
         int reward = NextButton.Reward(GameManager.Instance!.level);
         ui.levelMoneyText.Content = "+" + reward.ToString(CultureInfo.InvariantCulture);
     }

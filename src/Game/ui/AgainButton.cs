@@ -21,11 +21,14 @@ public sealed class AgainButton : Component
     public void Again()
     {
         VibratorManager.Trigger(HapticTypes.Selection);
+        World.Audio.Play(GameSound.MenuClick);
         LevelInfo level = LevelManager.Instance!.levelInfo!;
-        int total = level.enemiesControllers.Count;
-        int killed = total - level.enemiesCount;
-        level.enemiesCount = total;
-        UIManager.Instance!.GetMoney(killed * CoinsPerKill, false);
+        int payout = Payout(level);
+        level.enemiesCount = level.enemiesControllers.Count;
+        UIManager.Instance!.GetMoney(payout, false);
         GameManager.Instance!.SaveGameData();
     }
+
+    /// <summary>What a retry of <paramref name="level"/> pays now: <see cref="CoinsPerKill"/> for every enemy down.</summary>
+    public static int Payout(LevelInfo level) => (level.enemiesControllers.Count - level.enemiesCount) * CoinsPerKill;
 }

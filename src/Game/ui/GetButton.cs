@@ -30,6 +30,7 @@ public sealed class GetButton : Singleton<GetButton>
     public void ClosePanel()
     {
         VibratorManager.Trigger(HapticTypes.Selection);
+        World.Audio.Play(GameSound.MenuClick);
         button.ClickActions.RemoveAllListeners();
         button.ClickActions.AddListener(ClosePanel);
         SceneObject panel = UIManager.Instance!.newWeaponPanel;

@@ -18,6 +18,7 @@ public sealed class NextButton : Component
     public void Next()
     {
         VibratorManager.Trigger(HapticTypes.Selection);
+        World.Audio.Play(GameSound.MenuClick);
         UIManager.Instance!.GetMoney(Reward(GameManager.Instance!.level), true);
     }
 }

@@ -90,6 +90,7 @@ public sealed class UIManager : Singleton<UIManager>
         againButton.Enabled = false;
         nextButton.Enabled = false;
         isReceiveAward = true;
+        World.Audio.Play(GameSound.CoinsFly);
         coinTweenPanel.ShowCoins(bezierStart.Position, bezierEnd, coinAmout, AwardCurve, () =>
         {
             isReceiveAward = false;
@@ -107,6 +108,7 @@ public sealed class UIManager : Singleton<UIManager>
         GameManager game = GameManager.Instance!;
         _countedMoney = game.money;
         game.money = Purse.Add(game.money, count);
+        if (game.money != _countedMoney) World.Audio.Play(GameSound.CoinCount);
         _countUp = Tween.To(() => _countedMoney, ShowCountedMoney, game.money, AwardSeconds)
             .BindTo(Object)
             .OnComplete(() => FinishAward(isSuccess));
@@ -137,7 +139,16 @@ public sealed class UIManager : Singleton<UIManager>
         losePanel.SetActive(false);
         againButton.Enabled = true;
         nextButton.Enabled = true;
-        game.InitGame(true, true, false, true);
+        RestartLevel();
+    }
+
+    /// <summary>
+    /// Sets the registered level up again from its start, as after a lost attempt: hero, route and enemies reset and
+    /// the radar comes back with every enemy planning anew. Nothing is paid or saved.
+    /// </summary>
+    public static void RestartLevel()
+    {
+        GameManager.Instance!.InitGame(true, true, false, true);
         DrawLine drawLine = DrawLine.Instance!;
         drawLine.ShowRadar(0.2f, true);
         drawLine.InitStartPos(false);

@@ -82,7 +82,7 @@ public sealed class WeaponButton : Component
 
     /// <summary>
     /// While the new-weapon panel is up a tap does nothing. Once a weapon is chosen for the encounter a tap only
-    /// gives a selection pulse. A locked weapon the money cannot pay for does nothing; one it can pay for is offered
+    /// gives a selection pulse. A locked weapon the money cannot pay for only says how many coins are missing; one it can pay for is offered
     /// on the new-weapon panel. An owned weapon is highlighted and handed to the hero.
     /// </summary>
     public void GetWeapon(Weapon weapon)
@@ -99,7 +99,12 @@ public sealed class WeaponButton : Component
         }
         if (buttonSate == ButtonSate.Lock)
         {
-            if (GameManager.Instance!.money < price) return;
+            int money = GameManager.Instance!.money;
+            if (money < price)
+            {
+                ShortfallNotice.Instance?.Show(price - money);
+                return;
+            }
             Offer(ui, weapon);
             return;
         }
@@ -107,6 +112,7 @@ public sealed class WeaponButton : Component
         foreach (SceneObject area in ui.selectAreaList) area.SetActive(false);
         ui.selectAreaList[(int)weapon].SetActive(true);
         VibratorManager.Trigger(HapticTypes.Success);
+        World.Audio.Play(GameSound.WeaponChosen);
         if (weapon is >= Weapon.Cucumber and <= Weapon.Pan && hero.animController is { } animation)
             animation.weaponType = (AnimController.Weapon)weapon;
         hero.SelectWeapon();
@@ -121,6 +127,7 @@ public sealed class WeaponButton : Component
         UIManager.Instance!.UpdateInfo();
         SetButtonInfo();
         game.ownedWeapons.Add((int)weaponType);
+        World.Audio.Play(GameSound.Purchase);
         game.SaveGameData();
     }
 
@@ -132,5 +139,6 @@ public sealed class WeaponButton : Component
         ui.newWeaponPanel.SetActive(true);
         ui.newWeaponImage.Sprite = ui.weaponSpriteList[(int)weapon];
         GetButton.Instance!.button.ClickActions.AddListener(UnlockWeapon);
+        World.Audio.Play(GameSound.WeaponOffer);
     }
 }

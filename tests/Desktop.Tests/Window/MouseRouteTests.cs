@@ -29,8 +29,10 @@ public sealed class MouseRouteTests : IDisposable
     [WindowFact(NeedsXdotool = true)]
     public void ARouteDrawnWithTheMouseShowsOnTheRadarAndTheHeroWalksIt()
     {
-        // Level 1: the hero starts on (0, 0) with a patrol far up the grid; the bottom row is free to walk.
+        // Level 1: the hero starts on (0, 0) with a patrol far up the grid; the bottom row is free to walk. A step
+        // up is drawn past the route's end and taken back with Backspace before the mouse lets go.
         (int X, int Y)[] route = [(0, 0), (1, 0), (2, 0)];
+        (int X, int Y) takenBack = (2, 1);
         RadarGeometry radar = RadarGeometry.Measure(level: 1, Width, Height);
         using Process game = StartGame("--level", "1", "--seed", "1", "--data-dir", _folder);
         try
@@ -51,6 +53,11 @@ public sealed class MouseRouteTests : IDisposable
                 XTool.Run("mousemove", "--window", "%1", Px(at.X), Px(at.Y));
             }
             Thread.Sleep(250);
+            Vector2 extra = radar.WindowPixel(takenBack.X, takenBack.Y);
+            XTool.Run("mousemove", "--window", "%1", Px(extra.X), Px(extra.Y));
+            Thread.Sleep(250);
+            PressKey("BackSpace");
+            Thread.Sleep(250);
             Picture held = Capture(game);
             Resume();
             XTool.Run("mouseup", "1");
@@ -58,9 +65,27 @@ public sealed class MouseRouteTests : IDisposable
             Thread.Sleep(1800);
             Picture walking = Capture(game);
             Resume();
-            XTool.Run("windowfocus", "--sync", "%1", "keydown", "Escape");
-            Assert.True(game.WaitForExit(30_000), "the game did not quit on Escape");
+
+            // Escape pauses (the menu's card covers the middle of the screen); the menu's Quit ends the program.
+            PressKey("Escape");
+            Thread.Sleep(300);
+            Picture paused = Capture(game);
+            Resume();
+            Assert.False(game.HasExited, "Escape quit the game instead of pausing it");
+            XTool.Run("mousemove", "--window", "%1", Px(radar.QuitButton.X), Px(radar.QuitButton.Y), "mousedown", "1");
+            Thread.Sleep(150);
+            XTool.Run("mouseup", "1");
+            Assert.True(game.WaitForExit(30_000), "the game did not quit on the pause menu's Quit");
             Assert.Equal(0, game.ExitCode);
+
+            int card = paused.Count(IsMenuCard, Width / 4, Height / 4, Width / 2, Height / 2);
+            Assert.True(card > Width * Height / 16, $"only {card} pixels of the menu's card in the middle of the paused screen");
+            Assert.True(walking.Count(IsMenuCard, Width / 4, Height / 4, Width / 2, Height / 2) < card / 10, "the menu's colour before the pause");
+
+            // The step taken back left no line between the route's end and the cell above it.
+            Vector2 end = radar.WindowPixel(route[^1].X, route[^1].Y);
+            Vector2 mid = Vector2.Lerp(end, extra, 0.6f);
+            Assert.True(held.Count(IsRoute, (int)mid.X - 4, (int)mid.Y - 4, 9, 9) == 0, $"the step taken back still shows at {mid}");
 
             for (int leg = 0; leg + 1 < route.Length; leg++)
             {
@@ -100,6 +125,17 @@ public sealed class MouseRouteTests : IDisposable
     private static string Px(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static bool IsRoute(PixelColour c) => c.R > 215 && c.G is > 170 and < 240 && c.B < 130;
+
+    // The menu's dark card (0x1F2A36), seen through nothing: a narrow band around it.
+    private static bool IsMenuCard(PixelColour c) => Math.Abs(c.R - 0x1F) < 10 && Math.Abs(c.G - 0x2A) < 10 && Math.Abs(c.B - 0x36) < 10;
+
+    private static void PressKey(string key)
+    {
+        // Held for some frames, as a finger on a key would.
+        XTool.Run("windowfocus", "--sync", "%1", "keydown", key);
+        Thread.Sleep(100);
+        XTool.Run("keyup", key);
+    }
 
     private static bool IsRadar(PixelColour c) => c.R < 60 && c.G is > 40 and < 130 && c.B is > 40 and < 130 && c.G > c.R + 25;
 

@@ -1,23 +1,29 @@
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
+using FiveSteps.Engine.UI;
 using FiveSteps.Game.Scenes;
 
 namespace FiveSteps.Desktop.Tests.Window;
 
 /// <summary>
-/// Where the radar shows each grid cell of a level on a screen of a given size, and how long the game scene takes
-/// to open drawing: read from the real game scene played headless, so tests aim the real mouse without fixed pixels.
+/// Where the radar shows each grid cell of a level on a screen of a given size, where the pause menu's buttons lie,
+/// and how long the game scene takes to open drawing: read from the real game scene played headless, so tests aim
+/// the real mouse without fixed pixels.
 /// </summary>
 public sealed class RadarGeometry
 {
     private readonly Vector2[,] _cells;
 
-    private RadarGeometry(Vector2[,] cells, float secondsToDrawing)
+    private RadarGeometry(Vector2[,] cells, float secondsToDrawing, Vector2 quitButton)
     {
         _cells = cells;
         SecondsToDrawing = secondsToDrawing;
+        QuitButton = quitButton;
     }
+
+    /// <summary>The window pixel at the middle of the pause menu's Quit button.</summary>
+    public Vector2 QuitButton { get; }
 
     /// <summary>Game time from the game scene's start until the player may draw.</summary>
     public float SecondsToDrawing { get; }
@@ -58,7 +64,11 @@ public sealed class RadarGeometry
                     cells[x, y] = new Vector2(p.X, screenHeight - p.Y);
                 }
             }
-            return new RadarGeometry(cells, seconds);
+            PauseMenu menu = PauseMenu.Instance!;
+            menu.Open();
+            world.Step(frame);
+            Vector2 quit = menu.quitButton.GetComponent<RectTransform>()!.ScreenRect.Center;
+            return new RadarGeometry(cells, seconds, new Vector2(quit.X, screenHeight - quit.Y));
         }
         finally
         {

@@ -165,21 +165,30 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void TheMouseReachesTheGameWithYUpAndEscapeQuits()
+    public void TheMouseReachesTheGameWithYUpAndTheGamesQuitRequestEndsTheRun()
     {
         var seen = new List<(int Frame, bool Held, Vector2 Position)>();
-        bool escapeSeen = false;
+        bool escapeSeen = false, rightSeen = false;
+        int escapeFrame = 0;
         GameLaunch launch = TinyWorld.Launch(w => w.CreateObject("Script").AddComponent(new FrameHook((frame, world) =>
         {
             InputState input = world.Input;
             if (input.PointerHeld || input.PointerReleased) seen.Add((frame, input.PointerHeld, input.PointerPosition));
-            if (input.KeyPressed(Key.Escape)) escapeSeen = true;
+            rightSeen |= input.SecondaryPressed;
             if (frame == 5) XTool.Run("mousemove", "--window", "%1", "30", "50", "mousedown", "1");
             if (frame == 10) XTool.Run("mousemove", "--window", "%1", "120", "200");
-            if (frame == 15) XTool.Run("mouseup", "1");
+            if (frame == 15) XTool.Run("mouseup", "1", "mousedown", "3");
+            if (frame == 18) XTool.Run("mouseup", "3");
             if (frame == 20) XTool.Run("windowfocus", "--sync", "%1", "keydown", "Escape");
+            // Escape alone quits nothing: the game decides (its pause menu's Quit).
+            if (input.KeyPressed(Key.Escape))
+            {
+                escapeSeen = true;
+                escapeFrame = frame;
+            }
+            if (escapeSeen && frame == escapeFrame + 15) world.Window.Quit();
         })));
-        // The run would go on for 5 s; Escape must end it long before.
+        // The run would go on for 5 s; the quit must end it long before.
         var options = new HostOptions { WindowWidth = 200, WindowHeight = 300, Seconds = 5f, DataDir = _folder };
         var host = new DesktopHost(options, launch);
 
@@ -196,11 +205,56 @@ public sealed class WindowTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.True(escapeSeen, $"the game did not see Escape before the window closed; pointer: {string.Join(", ", seen)}");
-        Assert.InRange(host.World!.FindComponent<FrameRecorder>()!.Updates, 21, 60);
+        Assert.True(rightSeen, "the game did not see the right button");
+        // Still running for a while after Escape, until the game's own quit.
+        Assert.InRange(host.World!.FindComponent<FrameRecorder>()!.Updates, 30, 90);
         Assert.Contains(seen, s => s.Held && s.Position == new Vector2(30, 300 - 50));
         Assert.Contains(seen, s => s.Held && s.Position == new Vector2(120, 300 - 200));
         Assert.Contains(seen, s => !s.Held);
         Assert.DoesNotContain(seen, s => s.Frame <= 5);
+    }
+
+    /// <summary>
+    /// Quick clicks (down and up 8 ms apart, inside one 60 Hz frame) and key taps as quick as xdotool makes them,
+    /// while the game runs: each still gives one press and one release frame. (A click with no time at all between
+    /// down and up reaches raylib in one poll and cannot be told from no click: raylib keeps no button queue.)
+    /// </summary>
+    [WindowFact(NeedsXdotool = true)]
+    public void AClickOrKeyTapInsideOneFrameIsStillSeen()
+    {
+        int presses = 0, releases = 0, rightPresses = 0, escapes = 0, backspaces = 0;
+        System.Diagnostics.Process? clicker = null;
+        GameLaunch launch = TinyWorld.Launch(w => w.CreateObject("Script").AddComponent(new FrameHook((frame, world) =>
+        {
+            InputState input = world.Input;
+            presses += input.PointerPressed ? 1 : 0;
+            releases += input.PointerReleased ? 1 : 0;
+            rightPresses += input.SecondaryPressed ? 1 : 0;
+            escapes += input.KeyPressed(Key.Escape) ? 1 : 0;
+            backspaces += input.KeyPressed(Key.Backspace) ? 1 : 0;
+            if (frame == 10)
+            {
+                XTool.Run("windowfocus", "--sync", "%1", "mousemove", "--window", "%1", "60", "80");
+                clicker = XTool.Begin("mousedown", "1", "sleep", "0.008", "mouseup", "1", "sleep", "0.3",
+                    "mousedown", "3", "sleep", "0.008", "mouseup", "3", "sleep", "0.3",
+                    "key", "Escape", "sleep", "0.3", "key", "BackSpace", "sleep", "0.3",
+                    "mousedown", "1", "sleep", "0.008", "mouseup", "1");
+            }
+            if (clicker is { HasExited: true } && frame % 10 == 0) world.Window.Quit();
+        })));
+        var options = new HostOptions { WindowWidth = 200, WindowHeight = 300, Seconds = 10f, DataDir = _folder };
+
+        try
+        {
+            Assert.Equal(0, new DesktopHost(options, launch).Run());
+        }
+        finally
+        {
+            clicker?.WaitForExit();
+            XTool.ReleaseAll();
+        }
+
+        Assert.Equal((2, 2, 1, 1, 1), (presses, releases, rightPresses, escapes, backspaces));
     }
 
     private static bool IsRed(PixelColour c) => c.R > 60 && c.R > 2 * c.G && c.R > 2 * c.B;

@@ -17,11 +17,20 @@ public static class XTool
     /// <summary>Like <see cref="Run"/>, but false instead of an exception, such as when the window is not there (yet).</summary>
     public static bool TryRun(params string[] args) => Start(args).Code == 0;
 
+    /// <summary>Starts xdotool commands as <see cref="Run"/> does, without waiting for them: the game goes on meanwhile.</summary>
+    public static Process Begin(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false };
+        foreach (string arg in new[] { "search", "--name", "^" + DesktopHost.Title + "$" }) start.ArgumentList.Add(arg);
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        return Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
+    }
+
     /// <summary>Lets go of the keys and button the tests press, whether or not the window is still there.</summary>
     public static void ReleaseAll()
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (string arg in new[] { "keyup", "Escape", "keyup", "p", "keyup", "x", "mouseup", "1" }) start.ArgumentList.Add(arg);
+        foreach (string arg in new[] { "keyup", "Escape", "keyup", "p", "keyup", "x", "keyup", "BackSpace", "mouseup", "1", "mouseup", "3" }) start.ArgumentList.Add(arg);
         using Process? process = Process.Start(start);
         process?.StandardError.ReadToEnd();
         process?.WaitForExit();

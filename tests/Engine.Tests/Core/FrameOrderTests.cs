@@ -170,6 +170,46 @@ public class FrameOrderTests
         Assert.Equal(0.05f, world.Time.DeltaTime, 6);
         Assert.Equal(0.05, world.Time.Now, 6);
     }
+
+    [Fact]
+    public void A_paused_clock_stops_game_time_and_keeps_its_time_scale_for_the_resume()
+    {
+        World world = Worlds.Quiet();
+        var journal = new List<string>();
+        world.CreateObject("o").AddComponent(new Recorder { Journal = journal, Label = "r" });
+        world.Time.TimeScale = 3f;
+        world.Time.Paused = true;
+
+        world.Run(10, 0.05f);
+
+        Assert.Equal((0.0, 0f), (world.Time.Now, world.Time.DeltaTime));
+        Assert.DoesNotContain("r:physics", journal);
+        Assert.Equal(10, journal.Count(e => e == "r:update"));
+        Assert.Equal(0.5, world.Time.RealNow, 6);
+
+        world.Time.Paused = false;
+        world.Step(0.01f);
+        Assert.Equal(0.03, world.Time.Now, 6);
+    }
+
+    [Theory]
+    [InlineData(4f, 1f / 60f)]
+    [InlineData(4f, 0.05f)]
+    [InlineData(3f, 0.1f)]
+    [InlineData(2f, 1f / 30f)]
+    public void A_fast_time_scale_never_runs_the_clock_ahead_of_the_physics_steps(float scale, float dt)
+    {
+        World world = Worlds.Quiet();
+        var journal = new List<string>();
+        world.CreateObject("o").AddComponent(new Recorder { Journal = journal, Label = "r" });
+        world.Time.TimeScale = scale;
+
+        world.Run(30, dt);
+
+        Assert.True(world.Time.DeltaTime <= GameClock.MaxFrameTime + 1e-6f);
+        int steps = journal.Count(e => e == "r:physics");
+        Assert.Equal(world.Time.Now, steps * world.Time.FixedDeltaTime, world.Time.FixedDeltaTime);
+    }
 }
 
 public class SteadyFrameAllocationTests

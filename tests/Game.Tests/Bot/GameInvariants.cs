@@ -2,7 +2,9 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
+using FiveSteps.Game.Scenes.Levels;
 using FiveSteps.Game.Tests.Harness;
 
 namespace FiveSteps.Game.Tests.Bot;
@@ -17,6 +19,8 @@ public sealed class GameInvariants
     private static readonly FieldInfo SawHeroField =
         typeof(EnemyController).GetField("_isRayChecked", BindingFlags.NonPublic | BindingFlags.Instance)
         ?? throw new InvalidOperationException("EnemyController no longer keeps _isRayChecked; teach GameInvariants which enemy saw the hero.");
+
+    private static readonly IReadOnlyList<LevelData> Levels = LevelLibrary.Shipped();
 
     private readonly GameHarness _h;
     private readonly HashSet<EnemyController> _fallen = new();
@@ -91,7 +95,8 @@ public sealed class GameInvariants
     /// While the game waits for the player: at most one result panel and no drawing behind it; the enemy count is
     /// the number of standing guards and none of them is marked killed; the save file parses and holds the progress.
     /// When drawing is open there is also no encounter left over, the hero is not caught, stands on his route's
-    /// first cell and shares it with no standing guard.
+    /// first cell and shares it with no standing guard, and the radar shows him (his marker lying flat) and every
+    /// standing guard on their cells.
     /// </summary>
     public void AtPrompt(Prompt prompt)
     {
@@ -112,6 +117,30 @@ public sealed class GameInvariants
         if (prompt == Prompt.Drawing) CheckDrawingTurn(level);
     }
 
+    /// <summary>
+    /// A route as it is released: at most <see cref="DrawLine.StepBudget"/> steps, each to an orthogonal neighbour
+    /// that no wall of the level file closes in that direction, no cell twice, and the steps drawn are the steps spent.
+    /// </summary>
+    public void RouteReleased(IReadOnlyList<(int X, int Y)> route)
+    {
+        string shown = string.Join(" ", route.Select(c => $"({c.X},{c.Y})"));
+        if (route.Count - 1 > DrawLine.StepBudget) throw new RuleBroken($"The route [{shown}] has more than {DrawLine.StepBudget} steps.");
+        if (route.Distinct().Count() != route.Count) throw new RuleBroken($"The route [{shown}] visits a cell twice.");
+        LevelData data = Levels[_h.Game.level];
+        for (int i = 1; i < route.Count; i++)
+        {
+            (int X, int Y) from = route[i - 1], to = route[i];
+            if (Math.Abs(to.X - from.X) + Math.Abs(to.Y - from.Y) != 1) throw new RuleBroken($"The route [{shown}] leaps from step {i - 1} to step {i}.");
+            var a = new Cell(from.X, from.Y);
+            var b = new Cell(to.X, to.Y);
+            if (data.Walls.Any(w => (w.From == a && w.To == b) || (!w.OneWay && w.From == b && w.To == a)))
+                throw new RuleBroken($"The route [{shown}] goes through the wall between {a} and {b}.");
+        }
+        int left = _h.Hero.steps;
+        if (left + route.Count - 1 != DrawLine.StepBudget)
+            throw new RuleBroken($"The route [{shown}] took {route.Count - 1} steps, but {left} of {DrawLine.StepBudget} are left.");
+    }
+
     private void CheckDrawingTurn(LevelInfo level)
     {
         PlayerController hero = _h.Hero;
@@ -122,9 +151,14 @@ public sealed class GameInvariants
             : throw new RuleBroken("Drawing is open without a route start.");
         float off = Vector3.Distance(hero.Transform.Position, level.WaypointAt(start.pointArr).Position);
         if (off > 0.05f) throw new RuleBroken($"Drawing is open at {Cell(start.pointArr)}, but the hero stands {off:0.###} m away from it.");
+        Transform marker = level.playerSign.Transform;
+        if (MathX.Angle(start.Transform.Up, marker.Up) > 3f || Vector3.Distance(marker.Position, start.Transform.Position) > 0.1f * CellOnRadar(level))
+            throw new RuleBroken($"The hero's radar marker is not lying on the route's first cell {Cell(start.pointArr)}.");
         foreach (EnemyController enemy in level.enemiesControllers)
         {
             if (Fallen(enemy)) continue;
+            if (!enemy.enemySign.ActiveSelf || Vector3.Distance(enemy.enemySign.Transform.Position, level.MapPointAt(enemy.currentPosArr).Transform.Position) > 0.1f * CellOnRadar(level))
+                throw new RuleBroken($"The radar does not show the standing guard {Describe(enemy)} on his cell.");
             float apart = Vector3.Distance(hero.Transform.Position, enemy.Transform.Position);
             if (enemy.currentPosArr == start.pointArr || apart < 1f)
                 throw new RuleBroken($"The hero shares his cell {Cell(start.pointArr)} with the standing guard {Describe(enemy)} ({apart:0.##} m apart).");
@@ -157,6 +191,9 @@ public sealed class GameInvariants
             throw new RuleBroken($"The save file does not parse as progress: {e.Message}");
         }
     }
+
+    private static float CellOnRadar(LevelInfo level) =>
+        Vector3.Distance(level.mapPointsList[0].mapPoints[0].Transform.Position, level.mapPointsList[0].mapPoints[1].Transform.Position);
 
     private static bool Fallen(EnemyController enemy) => enemy.ragdoll.State == RagdollState.Dead;
 

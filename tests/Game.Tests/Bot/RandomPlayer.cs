@@ -27,6 +27,9 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
     /// <summary>Game seconds within which, after any action, the game waits for the player again.</summary>
     public const float PromptTimeout = 30f;
 
+    /// <summary>Frames after which the game has surely let the prompt time pass, at the shortest irregular frames.</summary>
+    private const int MaxFramesPerPrompt = (int)(PromptTimeout / 0.004f);
+
     /// <summary>Actions after which an attempt that has not ended is given up.</summary>
     private const int ActionsPerAttempt = 60;
 
@@ -72,6 +75,8 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
     private Prompt AwaitPrompt()
     {
         double end = Now + PromptTimeout;
+        // Game time alone is no bound if something stops the clock.
+        int frames = 0;
         bool swiped = random.NextDouble() >= 0.1;
         while (true)
         {
@@ -82,6 +87,7 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
                 return prompt;
             }
             if (Now > end) throw new RuleBroken($"Nothing waits for the player {PromptTimeout} s after the last action.");
+            if (++frames > MaxFramesPerPrompt) throw new RuleBroken($"Nothing waits for the player {frames} frames after the last action, and the game clock stands at {Now:0.00} s.");
             if (!swiped && random.NextDouble() < 0.05)
             {
                 swiped = true;
@@ -112,6 +118,16 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
 
     private void DrawRoute()
     {
+        if (random.NextDouble() < 0.02)
+        {
+            // The desktop window can be resized at any moment; the radar and the buttons must stay within reach.
+            (int width, int height) = (random.Next(360, 1281), random.Next(480, 1281));
+            h.World.Device.ScreenWidth = width;
+            h.World.Device.ScreenHeight = height;
+            Note($"resizes the window to {width} x {height}");
+            h.Step();
+            if (Prompts.Read(h) != Prompt.Drawing) return;
+        }
         if (random.NextDouble() < 0.25)
         {
             int pause = random.Next(1, 40);
@@ -141,6 +157,7 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
             held = h.Game.isEnemyMove ? " held into the enemy turn," : " held 1.5 s,";
         }
         List<(int X, int Y)> route = h.Route();
+        rules.RouteReleased(route);
         h.Pointer.Release();
         h.Step();
         if (route.Count >= 2) Routes++;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Audio;
 using FiveSteps.Engine.UI;
 using FiveSteps.Game.Scenes;
 using FiveSteps.Game.Scenes.Levels;
@@ -10,7 +11,8 @@ namespace FiveSteps.Game.Tests.Harness;
 /// <summary>
 /// Boots the real game scene headless with a temporary data folder and a fixed screen, and plays it the way the
 /// player does: the pointer is moved over radar grid points through the radar camera and frames run at 60 Hz.
-/// Haptics go to a fresh recording vibrator, with the haptics module's switch and rate limit as on a fresh install.
+/// Haptics go to a fresh recording vibrator, with the haptics module's switch and rate limit as on a fresh install;
+/// sounds go to recording speakers.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -39,6 +41,7 @@ public sealed class GameHarness : IDisposable
         World.Input.Device = Pointer;
         ResetHaptics();
         AndroidTaptic.Bridge = Vibrator;
+        World.Audio.Output = Speakers;
         if (start) Start();
     }
 
@@ -65,6 +68,11 @@ public sealed class GameHarness : IDisposable
     public event Action? FrameDone;
 
     public RecordingVibratorBridge Vibrator { get; } = new();
+
+    public RecordingAudioOutput Speakers { get; } = new();
+
+    /// <summary>How many times <paramref name="sound"/> has played since the speakers were last cleared.</summary>
+    public int Played(GameSound sound) => Speakers.Played.Count(p => p.Sound.Equals(sound));
 
     /// <summary>The haptics played so far, as the vibrator calls they made.</summary>
     public string[] Pulses => Vibrator.Played.Select(c => c.ToString()).ToArray();
@@ -106,6 +114,13 @@ public sealed class GameHarness : IDisposable
     {
         double end = World.Time.Now + seconds;
         while (!World.Time.HasPassed(end)) Step();
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time, which goes on while game time is paused.</summary>
+    public void RunRealSeconds(float seconds)
+    {
+        double end = World.Time.RealNow + seconds - 1e-6;
+        while (World.Time.RealNow < end) Step();
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="timeoutSeconds"/> of game time.</summary>
@@ -162,6 +177,24 @@ public sealed class GameHarness : IDisposable
         Pointer.Press(element.GetComponent<RectTransform>()!.ScreenRect.Center);
         Step();
         Pointer.Release();
+        Step();
+    }
+
+    /// <summary>Holds <paramref name="key"/> down for one frame and lets it go in the next.</summary>
+    public void PressKey(Key key)
+    {
+        Pointer.HoldKey(key);
+        Step();
+        Pointer.ReleaseKey(key);
+        Step();
+    }
+
+    /// <summary>Clicks the right mouse button: down for one frame, up in the next.</summary>
+    public void RightClick()
+    {
+        Pointer.SecondaryHeld = true;
+        Step();
+        Pointer.SecondaryHeld = false;
         Step();
     }
 

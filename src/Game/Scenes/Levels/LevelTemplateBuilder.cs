@@ -44,6 +44,7 @@ public static class LevelTemplateBuilder
         foreach (PropData prop in data.Props) Props.Place(root.Transform, prop, CellPosition(n, prop.X, prop.Y));
         foreach (EnemyData enemy in data.Enemies) info.enemiesControllers.Add(AddEnemy(world, root.Transform, info, n, enemy));
         info.enemiesCount = info.enemiesControllers.Count;
+        DangerMarksBuilder.Build(info, data);
         return root;
     }
 
