@@ -20,8 +20,8 @@ public class DangerPreviewTests
         // First Steps: the guard in the corner looks left along the top row, and there is no enemy turn.
         { 0, 1, [(0, 3), (1, 3), (2, 3)], [(0, 0), (3, 0), (3, 2), (2, 2)] },
         // Crossfire: a row and a column under standing guards, and the patrol's view down to the wall.
-        { 6, 1, [(1, 4), (2, 4), (3, 4), (4, 4), (4, 1), (4, 2), (4, 3), (2, 1)], [(0, 0), (1, 0)] },
-        { 6, 7, [(1, 4), (2, 4), (3, 4), (4, 4), (4, 1), (4, 2), (4, 3), (2, 1)], [(0, 0), (1, 0)] },
+        { 3, 1, [(1, 4), (2, 4), (3, 4), (4, 4), (4, 1), (4, 2), (4, 3), (2, 1)], [(0, 0), (1, 0)] },
+        { 3, 7, [(1, 4), (2, 4), (3, 4), (4, 4), (4, 1), (4, 2), (4, 3), (2, 1)], [(0, 0), (1, 0)] },
     };
 
     [Theory]
