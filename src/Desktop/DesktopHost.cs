@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FiveSteps.Desktop.Audio;
 using FiveSteps.Desktop.Rendering;
 using FiveSteps.Engine;
 using Raylib_cs;
@@ -6,9 +7,9 @@ using Raylib_cs;
 namespace FiveSteps.Desktop;
 
 /// <summary>
-/// The windowed host: opens the raylib window, runs one engine frame per drawn frame, draws it and paces the loop
-/// to the game's frame rate. Closing the window or the game's quit request ends the run; the window fills the screen
-/// while the game asks for fullscreen.
+/// The windowed host: opens the raylib window and the audio device, runs one engine frame per drawn frame, draws it
+/// and paces the loop to the game's frame rate. Closing the window or the game's quit request ends the run; the
+/// window fills the screen while the game asks for fullscreen.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -27,6 +28,9 @@ public sealed class DesktopHost
     /// <summary>Set after a run: the world it played, for callers that inspect the end state.</summary>
     public World? World { get; private set; }
 
+    /// <summary>Called after each frame is shown in the window; the start-up benchmark times the first with it.</summary>
+    public Action<World>? FramePresented { get; init; }
+
     /// <summary>Runs until the window closes, the game quits, the end of <see cref="HostOptions.Seconds"/> or the screenshot; returns the exit code.</summary>
     public int Run()
     {
@@ -35,6 +39,10 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"fivesteps: cannot open a window ({reason}); --headless runs without one");
             return 1;
         }
+        // The fonts are found and rasterised, and the icon painted, on worker threads while the window opens: they
+        // were most of the start-up.
+        Task<(FontAtlas? Regular, FontAtlas? Bold)> fonts = TextDrawer.RasteriseSystemFonts();
+        Task<PaintedIcon> icon = Task.Run(WindowIcon.Paint);
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -48,6 +56,9 @@ public sealed class DesktopHost
         }
         if (!Raylib.IsWindowReady())
         {
+            (FontAtlas? unused, FontAtlas? unusedBold) = fonts.GetAwaiter().GetResult();
+            unused?.Dispose();
+            unusedBold?.Dispose();
             Console.Error.WriteLine("fivesteps: could not open a window; --headless runs without one");
             return 1;
         }
@@ -56,8 +67,9 @@ public sealed class DesktopHost
             // Escape belongs to the game (its pause menu), never to raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(64, 64);
-            WindowIcon.Apply();
-            using var renderer = new WorldRenderer(TextDrawer.ForSystem());
+            WindowIcon.Apply(icon.GetAwaiter().GetResult());
+            (FontAtlas? regular, FontAtlas? bold) = fonts.GetAwaiter().GetResult();
+            using var renderer = new WorldRenderer(new TextDrawer(regular, bold));
             return Loop(renderer);
         }
         finally
@@ -69,16 +81,29 @@ public sealed class DesktopHost
     private int Loop(WorldRenderer renderer)
     {
         ScreenCapture? capture = null;
+        RaylibAudioOutput? speakers = null;
         World world = _launch.Start(_options, w =>
         {
             capture = new ScreenCapture(w.Log);
             w.Device.CaptureScreen = capture.Request;
             w.Input.Device = new RaylibInput();
+            speakers = RaylibAudioOutput.TryOpen(w.Log);
+            if (speakers is not null) w.Audio.Output = speakers;
             UpdateScreenFacts(w);
         });
         World = world;
-        ScreenCapture captures = capture!;
+        try
+        {
+            return Play(world, renderer, capture!);
+        }
+        finally
+        {
+            speakers?.Dispose();
+        }
+    }
 
+    private int Play(World world, WorldRenderer renderer, ScreenCapture captures)
+    {
         // A screenshot run steps game time in exact frames so that the picture does not depend on the machine's speed.
         bool fixedSteps = _options.ScreenshotPath is not null;
         int pacedRate = -1;
@@ -111,6 +136,7 @@ public sealed class DesktopHost
             bool written = captures.WritePending();
             Raylib.EndDrawing();
             renderer.EndFrame();
+            FramePresented?.Invoke(world);
 
             if (screenshotDue)
             {
