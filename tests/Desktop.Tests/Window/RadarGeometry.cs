@@ -35,9 +35,10 @@ public sealed class RadarGeometry
     {
         const float frame = 1f / 60f;
         string data = Directory.CreateTempSubdirectory("fivesteps-radar-").FullName;
+        World? world = null;
         try
         {
-            World world = GameSetup.CreateWorld(
+            world = GameSetup.CreateWorld(
                 new WorldOptions { Storage = StoragePaths.ForUser("FiveSteps", data), RandomSeed = 1, LogToConsole = false },
                 new GameSettings { StartLevel = level });
             world.Device.ScreenWidth = screenWidth;
@@ -72,6 +73,8 @@ public sealed class RadarGeometry
         }
         finally
         {
+            // The game's singletons are static: a world left standing would answer for the next measure's.
+            world?.DestroyAll();
             Directory.Delete(data, recursive: true);
         }
     }
