@@ -127,7 +127,7 @@ public sealed class MouseRouteTests : IDisposable
     {
         // Level 4, "Crossfire": the guard on (0, 4) looks along the top row, the one on (4, 0) up the last column.
         RadarGeometry radar = RadarGeometry.Measure(level: 3, Width, Height);
-        using Process game = StartGame("--level", "3", "--seed", "1", "--data-dir", _folder);
+        using Process game = StartGame("--level", "4", "--seed", "1", "--data-dir", _folder);
         try
         {
             WaitFor(() => XTool.TryRun("windowfocus", "--sync", "%1"), "the game's window");
