@@ -79,6 +79,7 @@ public sealed class RaylibInput : IInputDevice
         Key.Digit5 => KeyboardKey.Five,
         Key.M => KeyboardKey.M,
         Key.Z => KeyboardKey.Z,
+        Key.L => KeyboardKey.L,
         _ => null,
     };
 }
