@@ -18,9 +18,9 @@ public enum Outcome
 /// impatient player might: routes of 0 to 6 steps that run into walls and guards, try diagonals and cut back, drawn
 /// at once or after a pause; weapons picked at random, affordable offers taken; result buttons tapped, sometimes
 /// twice; and now and then a route held into the enemies' turn, one finished a frame or two after a result panel
-/// closes, or a stray swipe while the game plays on. Whenever the game waits for the player it checks the
-/// <see cref="GameInvariants"/>; it gives the game <see cref="PromptTimeout"/> seconds to wait for the player again.
-/// Every action goes into the history, stamped with the game time.
+/// closes, a stray swipe while the game plays on, or a window resize. Whenever the game waits for the player it
+/// checks the <see cref="GameInvariants"/>; it gives the game <see cref="PromptTimeout"/> seconds to wait for the
+/// player again. Every action goes into the history, stamped with the game time.
 /// </summary>
 public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants rules, List<string> history)
 {
