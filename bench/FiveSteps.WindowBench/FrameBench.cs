@@ -8,12 +8,13 @@ namespace FiveSteps.WindowBench;
 
 /// <summary>
 /// Paired runs of bare and play frames in the open window. Every run plays a fresh world: it warms up until two
-/// turns in a row agree within <see cref="SettledWithin"/>, then measures its turns, each after a block of every
-/// kind of bare frame.
+/// turns in a row agree within <see cref="SettledWithin"/>, then measures its turns with one frame of every kind of
+/// bare frame after every <see cref="PlayFramesPerBare"/> play frames, so that both see the machine as it is at
+/// that moment: other work on the machine slows them alike, and the ratio stays put.
 /// </summary>
 public sealed class FrameBench(int runs, int turns)
 {
-    private const int BareBlock = 60;
+    private const int PlayFramesPerBare = 4;
     private const int MinWarmUpTurns = 2;
     private const int MaxWarmUpTurns = 6;
     private const double SettledWithin = 0.1;
@@ -37,13 +38,15 @@ public sealed class FrameBench(int runs, int turns)
                 using var driver = new GameDriver(level, folder);
                 driver.StartGameScene();
                 (int warmUp, double first) = WarmUp(driver);
-                var bare = BareKinds.Select(_ => new Samples(turns * BareBlock)).ToArray();
+                var bare = BareKinds.Select(_ => new Samples(turns * TurnScript.TurnFrames / PlayFramesPerBare)).ToArray();
                 var play = new PlayFrames(turns * TurnScript.TurnFrames);
-                for (int turn = 0; turn < turns; turn++)
+                int played = 0;
+                void Interleave()
                 {
-                    for (int k = 0; k < BareKinds.Length; k++) BareFrames(BareKinds[k].Clear, bare[k]);
-                    driver.PlayTurn(play);
+                    if (++played % PlayFramesPerBare != 0) return;
+                    for (int k = 0; k < BareKinds.Length; k++) BareFrame(BareKinds[k].Clear, bare[k]);
                 }
+                for (int turn = 0; turn < turns; turn++) driver.PlayTurn(play, Interleave);
                 result.Add(new RunResult(bare, play, warmUp, first, driver.Caught));
             }
             finally
@@ -70,16 +73,13 @@ public sealed class FrameBench(int runs, int turns)
         }
     }
 
-    private static void BareFrames(Action clear, Samples samples)
+    private static void BareFrame(Action clear, Samples samples)
     {
-        for (int i = 0; i < BareBlock; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            clear();
-            Raylib.EndDrawing();
-            samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
+        long start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        clear();
+        Raylib.EndDrawing();
+        samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 }
 

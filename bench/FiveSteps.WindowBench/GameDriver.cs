@@ -21,13 +21,14 @@ public sealed class GameDriver : IDisposable
     private readonly ScreenCapture _capture = new(null);
     private readonly TurnScript _turns;
     private PlayFrames? _measure;
+    private Action? _afterFrame;
     private string? _picture;
 
     /// <param name="level">The level index to play.</param>
     /// <param name="data">The save folder, fresh for each driver so that every run starts alike.</param>
     public GameDriver(int level, string data)
     {
-        var options = new HostOptions { DataDir = data, Seed = 7, Level = level };
+        var options = new HostOptions { DataDir = data, Seed = 7, Level = level + 1 };
         World = GameSetup.CreateWorld(GameLaunch.WorldOptionsFor(options, logToConsole: false), new GameSettings { StartLevel = level });
         World.Input.Device = _pointer;
         UpdateScreen();
@@ -50,10 +51,14 @@ public sealed class GameDriver : IDisposable
     /// <summary>Loads the scene a run of the program starts with; it moves on to the game scene by itself.</summary>
     public void StartLoadingScene() => World.LoadScene(LoadingScene.Index);
 
-    /// <summary>One scripted turn (<see cref="TurnScript.PlayTurn"/>), its frames timed into <paramref name="measure"/>.</summary>
-    public void PlayTurn(PlayFrames measure)
+    /// <summary>
+    /// One scripted turn (<see cref="TurnScript.PlayTurn"/>), its frames timed into <paramref name="measure"/>;
+    /// <paramref name="afterFrame"/> runs after each of them, outside the timing.
+    /// </summary>
+    public void PlayTurn(PlayFrames measure, Action? afterFrame = null)
     {
         _measure = measure;
+        _afterFrame = afterFrame;
         try
         {
             _turns.PlayTurn(retry: Run);
@@ -61,6 +66,7 @@ public sealed class GameDriver : IDisposable
         finally
         {
             _measure = null;
+            _afterFrame = null;
         }
     }
 
@@ -121,7 +127,9 @@ public sealed class GameDriver : IDisposable
         _renderer.EndFrame();
         long t3 = Stopwatch.GetTimestamp();
         long a2 = GC.GetAllocatedBytesForCurrentThread();
-        measure?.Add(t0, t1, t2, t3, a1 - a0, a2 - a1);
+        if (measure is null) return;
+        measure.Add(t0, t1, t2, t3, a1 - a0, a2 - a1);
+        _afterFrame?.Invoke();
     }
 
     private void UpdateScreen()

@@ -7,8 +7,8 @@ namespace FiveSteps.WindowBench;
 
 /// <summary>
 /// Frame cost in a real window without frame cap or vsync: bare frames (clear and present only) and the real game
-/// in play with scripted routes (drawing, the hero's walk and the enemies' turn), measured in the same runs with a
-/// block of bare frames before every played turn, so that a busy machine slows both alike. Each run starts a fresh
+/// in play with scripted routes (drawing, the hero's walk and the enemies' turn), measured in the same runs with
+/// bare frames between the play frames, so that a busy machine slows both alike. Each run starts a fresh
 /// world and warms up until its turn times settle. Reports per window size and level the median over runs of each
 /// run's median and 95th percentile, the play / bare ratio, and the bytes allocated per play frame.
 /// Without DISPLAY it starts Xvfb (software GL, so the figures are the CPU's).

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FiveSteps.Desktop.Audio;
 using FiveSteps.Desktop.Rendering;
 using FiveSteps.Engine;
 using Raylib_cs;
@@ -6,14 +7,17 @@ using Raylib_cs;
 namespace FiveSteps.Desktop;
 
 /// <summary>
-/// The windowed host: opens the raylib window, runs one engine frame per drawn frame, draws it and paces the loop
-/// to the game's frame rate. Closing the window or the game's quit request ends the run; the window fills the screen
-/// while the game asks for fullscreen.
+/// The windowed host: opens the raylib window and the audio device, runs one engine frame per drawn frame, draws it
+/// and paces the loop to the game's frame rate. Closing the window or the game's quit request ends the run; the
+/// window fills the screen while the game asks for fullscreen.
 /// </summary>
 public sealed class DesktopHost
 {
     public const string Title = "Five Steps";
     public const int DefaultFrameRate = 60;
+
+    // The rest of a frame is slept in slices this long, with an input poll after each.
+    private static readonly TimeSpan PollSlice = TimeSpan.FromMilliseconds(2);
 
     private readonly HostOptions _options;
     private readonly GameLaunch _launch;
@@ -27,6 +31,9 @@ public sealed class DesktopHost
     /// <summary>Set after a run: the world it played, for callers that inspect the end state.</summary>
     public World? World { get; private set; }
 
+    /// <summary>Called after each frame is shown in the window; the start-up benchmark times the first with it.</summary>
+    public Action<World>? FramePresented { get; init; }
+
     /// <summary>Runs until the window closes, the game quits, the end of <see cref="HostOptions.Seconds"/> or the screenshot; returns the exit code.</summary>
     public int Run()
     {
@@ -35,6 +42,10 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"fivesteps: cannot open a window ({reason}); --headless runs without one");
             return 1;
         }
+        // The fonts are found and rasterised, and the icon painted, on worker threads while the window opens: they
+        // were most of the start-up.
+        Task<(FontAtlas? Regular, FontAtlas? Bold)> fonts = TextDrawer.RasteriseSystemFonts();
+        Task<PaintedIcon> icon = Task.Run(WindowIcon.Paint);
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -48,6 +59,9 @@ public sealed class DesktopHost
         }
         if (!Raylib.IsWindowReady())
         {
+            (FontAtlas? unused, FontAtlas? unusedBold) = fonts.GetAwaiter().GetResult();
+            unused?.Dispose();
+            unusedBold?.Dispose();
             Console.Error.WriteLine("fivesteps: could not open a window; --headless runs without one");
             return 1;
         }
@@ -56,8 +70,9 @@ public sealed class DesktopHost
             // Escape belongs to the game (its pause menu), never to raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(64, 64);
-            WindowIcon.Apply();
-            using var renderer = new WorldRenderer(TextDrawer.ForSystem());
+            WindowIcon.Apply(icon.GetAwaiter().GetResult());
+            (FontAtlas? regular, FontAtlas? bold) = fonts.GetAwaiter().GetResult();
+            using var renderer = new WorldRenderer(new TextDrawer(regular, bold));
             return Loop(renderer);
         }
         finally
@@ -69,29 +84,37 @@ public sealed class DesktopHost
     private int Loop(WorldRenderer renderer)
     {
         ScreenCapture? capture = null;
+        var input = new RaylibInput();
+        RaylibAudioOutput? speakers = null;
         World world = _launch.Start(_options, w =>
         {
             capture = new ScreenCapture(w.Log);
             w.Device.CaptureScreen = capture.Request;
-            w.Input.Device = new RaylibInput();
+            w.Input.Device = input;
+            speakers = RaylibAudioOutput.TryOpen(w.Log);
+            if (speakers is not null) w.Audio.Output = speakers;
             UpdateScreenFacts(w);
         });
         World = world;
-        ScreenCapture captures = capture!;
+        try
+        {
+            return Play(world, renderer, capture!, input);
+        }
+        finally
+        {
+            speakers?.Dispose();
+        }
+    }
 
+    private int Play(World world, WorldRenderer renderer, ScreenCapture captures, RaylibInput input)
+    {
         // A screenshot run steps game time in exact frames so that the picture does not depend on the machine's speed.
         bool fixedSteps = _options.ScreenshotPath is not null;
-        int pacedRate = -1;
         long lastFrame = Stopwatch.GetTimestamp();
         bool firstFrame = true;
         while (!Raylib.WindowShouldClose())
         {
             int rate = world.Device.TargetFrameRate > 0 ? world.Device.TargetFrameRate : DefaultFrameRate;
-            if (!fixedSteps && rate != pacedRate)
-            {
-                Raylib.SetTargetFPS(rate);
-                pacedRate = rate;
-            }
             long now = Stopwatch.GetTimestamp();
             float dt = fixedSteps || firstFrame ? 1f / rate : (float)Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds;
             lastFrame = now;
@@ -99,6 +122,7 @@ public sealed class DesktopHost
 
             UpdateScreenFacts(world);
             world.Step(dt);
+            input.FrameRead();
 
             bool quit = world.Window.QuitRequested
                 || (_options.Seconds is float seconds && world.Time.RealNow >= seconds - 1e-6);
@@ -109,8 +133,11 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             renderer.Draw(world);
             bool written = captures.WritePending();
+            // raylib polls the input at the end of drawing.
             Raylib.EndDrawing();
+            input.Poll();
             renderer.EndFrame();
+            FramePresented?.Invoke(world);
 
             if (screenshotDue)
             {
@@ -119,8 +146,26 @@ public sealed class DesktopHost
                 return 1;
             }
             if (quit) break;
+            if (!fixedSteps) WaitOutFrame(now, rate, input);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Paces the loop to <paramref name="rate"/> frames a second: sleeps the rest of the frame begun at
+    /// <paramref name="frameStart"/> in short slices and polls the input after each, so a click that begins and ends
+    /// between two frames is still seen.
+    /// </summary>
+    private static void WaitOutFrame(long frameStart, int rate, RaylibInput input)
+    {
+        var frame = TimeSpan.FromSeconds(1.0 / rate);
+        while (Stopwatch.GetElapsedTime(frameStart) is var spent && spent < frame)
+        {
+            TimeSpan left = frame - spent;
+            Thread.Sleep(left < PollSlice ? left : PollSlice);
+            Raylib.PollInputEvents();
+            input.Poll();
+        }
     }
 
     /// <summary>

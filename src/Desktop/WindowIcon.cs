@@ -14,14 +14,21 @@ public static unsafe class WindowIcon
     /// <summary>Side of the painted icon in pixels; window managers scale it down to the sizes they show.</summary>
     public const int Side = 256;
 
+    /// <summary>The icon's pixels. Painting needs no window, so the host paints it on a worker thread while the window opens.</summary>
+    public static PaintedIcon Paint()
+    {
+        byte[] pixels = SpriteArt.Paint(SpriteName, Side, Side, out int width, out int height);
+        return new PaintedIcon(pixels, width, height);
+    }
+
     /// <summary>
     /// Gives the open window its icon. macOS has no window icons (its window library reports an error for one);
     /// there the application bundle's icon shows.
     /// </summary>
-    public static void Apply()
+    public static void Apply(PaintedIcon icon)
     {
         if (OperatingSystem.IsMacOS()) return;
-        WithImage(image => Raylib.SetWindowIcon(image));
+        WithImage(icon, image => Raylib.SetWindowIcon(image));
     }
 
     /// <summary>Writes the icon as a PNG file; false when the file could not be written. Needs no window.</summary>
@@ -30,23 +37,25 @@ public static unsafe class WindowIcon
         // Only a failure is worth a line; raylib reports every saved file otherwise.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool written = false;
-        WithImage(image => written = PngFile.Write(image, path));
+        WithImage(Paint(), image => written = PngFile.Write(image, path));
         return written;
     }
 
-    private static void WithImage(Action<Image> use)
+    private static void WithImage(PaintedIcon icon, Action<Image> use)
     {
-        byte[] pixels = SpriteArt.Paint(SpriteName, Side, Side, out int width, out int height);
-        fixed (byte* data = pixels)
+        fixed (byte* data = icon.Pixels)
         {
             use(new Image
             {
                 Data = data,
-                Width = width,
-                Height = height,
+                Width = icon.Width,
+                Height = icon.Height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
         }
     }
 }
+
+/// <summary>The icon's pixels (RGBA, rows top down) and size.</summary>
+public sealed record PaintedIcon(byte[] Pixels, int Width, int Height);

@@ -18,13 +18,20 @@ public sealed unsafe class TextDrawer : IDisposable
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
 
+    /// <summary>Loads the two font files (either may be null or unreadable: the other, or raylib's font, stands in).</summary>
     public TextDrawer(string? regularPath, string? boldPath)
+        : this(FontAtlas.Rasterise(regularPath, AtlasSize, Codepoints()), FontAtlas.Rasterise(boldPath, AtlasSize, Codepoints()))
     {
-        _ownsRegular = TryLoad(regularPath, out _regular);
-        _ownsBold = TryLoad(boldPath, out _bold);
+    }
+
+    /// <summary>Makes the fonts from rasterised atlases, which it takes over; needs the window.</summary>
+    public TextDrawer(FontAtlas? regular, FontAtlas? bold)
+    {
+        _ownsRegular = TryUpload(regular, out _regular);
+        _ownsBold = TryUpload(bold, out _bold);
         if (!_ownsRegular) _regular = _ownsBold ? _bold : Raylib.GetFontDefault();
         if (!_ownsBold) _bold = _regular;
-        FontPath = _ownsRegular ? regularPath : _ownsBold ? boldPath : null;
+        FontPath = _ownsRegular ? regular!.Path : _ownsBold ? bold!.Path : null;
     }
 
     /// <summary>The file the regular font came from; null for raylib's built-in font.</summary>
@@ -32,6 +39,17 @@ public sealed unsafe class TextDrawer : IDisposable
 
     /// <summary>Finds the system's fonts and loads them.</summary>
     public static TextDrawer ForSystem() => new(FontFinder.Find(bold: false), FontFinder.Find(bold: true));
+
+    /// <summary>
+    /// Finds and rasterises the system's fonts on worker threads, regular and bold side by side, so that the
+    /// window can open meanwhile: the larger part of the program's start. Hand the result to the constructor.
+    /// </summary>
+    public static Task<(FontAtlas? Regular, FontAtlas? Bold)> RasteriseSystemFonts()
+    {
+        Task<FontAtlas?> regular = Task.Run(() => FontAtlas.Rasterise(FontFinder.Find(bold: false), AtlasSize, Codepoints()));
+        Task<FontAtlas?> bold = Task.Run(() => FontAtlas.Rasterise(FontFinder.Find(bold: true), AtlasSize, Codepoints()));
+        return Task.WhenAll(regular, bold).ContinueWith(_ => (regular.Result, bold.Result), TaskScheduler.Default);
+    }
 
     /// <summary>Spacing between letters for a given text size.</summary>
     public static float Spacing(float size) => size * 0.02f;
@@ -78,13 +96,16 @@ public sealed unsafe class TextDrawer : IDisposable
         if (_ownsBold) Raylib.UnloadFont(_bold);
     }
 
-    private static bool TryLoad(string? path, out Font font)
+    private static bool TryUpload(FontAtlas? atlas, out Font font)
     {
         font = default;
-        if (path is null) return false;
-        int[] codepoints = Codepoints();
-        font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return false;
+        if (atlas is null) return false;
+        font = atlas.Upload();
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            Raylib.UnloadFont(font);
+            return false;
+        }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;

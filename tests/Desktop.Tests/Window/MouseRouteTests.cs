@@ -29,12 +29,12 @@ public sealed class MouseRouteTests : IDisposable
     [WindowFact(NeedsXdotool = true)]
     public void ARouteDrawnWithTheMouseShowsOnTheRadarAndTheHeroWalksIt()
     {
-        // Level 1: the hero starts on (0, 0) with a patrol far up the grid; the bottom row is free to walk. A step
+        // The second level (index 1): the hero starts on (0, 0) with a patrol far up the grid; the bottom row is free to walk. A step
         // up is drawn past the route's end and taken back with Backspace before the mouse lets go.
         (int X, int Y)[] route = [(0, 0), (1, 0), (2, 0)];
         (int X, int Y) takenBack = (2, 1);
         RadarGeometry radar = RadarGeometry.Measure(level: 1, Width, Height);
-        using Process game = StartGame("--level", "1", "--seed", "1", "--data-dir", _folder);
+        using Process game = StartGame("--level", "2", "--seed", "1", "--data-dir", _folder);
         try
         {
             // Focusing fails until the window is mapped, which is a while after it has a name.
