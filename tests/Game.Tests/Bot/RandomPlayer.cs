@@ -22,7 +22,7 @@ public enum Outcome
 /// checks the <see cref="GameInvariants"/>; it gives the game <see cref="PromptTimeout"/> seconds to wait for the
 /// player again. Every action goes into the history, stamped with the game time.
 /// </summary>
-public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants rules, List<string> history)
+public sealed partial class RandomPlayer(GameHarness h, Random random, GameInvariants rules, List<string> history)
 {
     /// <summary>Game seconds within which, after any action, the game waits for the player again.</summary>
     public const float PromptTimeout = 30f;
@@ -94,7 +94,8 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
             if (!swiped && random.NextDouble() < 0.05)
             {
                 swiped = true;
-                StraySwipe();
+                if (random.NextDouble() < 0.7) StraySwipe();
+                else StrayKey();
                 continue;
             }
             h.Step();
@@ -112,7 +113,8 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
         h.Step();
         foreach ((int x, int y) in cells.Skip(1))
         {
-            h.Pointer.MoveTo(h.ScreenOf(x, y));
+            // The level may have been replaced under the finger by a smaller one.
+            if (x < h.Level.mapPointsList.Count && y < h.Level.mapPointsList.Count) h.Pointer.MoveTo(h.ScreenOf(x, y));
             h.Step();
         }
         h.Pointer.Release();
@@ -130,6 +132,11 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
             Note($"resizes the window to {width} x {height}");
             h.Step();
             if (Prompts.Read(h) != Prompt.Drawing) return;
+        }
+        if (random.NextDouble() < 0.06)
+        {
+            UseKeyboard();
+            return;
         }
         if (random.NextDouble() < 0.25)
         {
@@ -151,6 +158,11 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
             moves.Add(next);
             h.Pointer.MoveTo(h.ScreenOf(next.X, next.Y));
             h.Step(random.NextDouble() < 0.8 ? 1 : 2);
+            if (random.NextDouble() < 0.05)
+            {
+                PressKey(Key.Backspace);
+                moves.Add((-1, -1));
+            }
         }
         string held = "";
         if (holdIntoEnemyTurn)
@@ -164,7 +176,7 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
         h.Pointer.Release();
         h.Step();
         if (route.Count >= 2) Routes++;
-        Note($"draws {string.Join(">", moves.Select(Cell))},{held} releases [{string.Join(" ", route.Select(Cell))}]");
+        Note($"draws {string.Join(">", moves.Select(c => c.X < 0 ? "Backspace" : Cell(c)))},{held} releases [{string.Join(" ", route.Select(Cell))}]");
     }
 
     // A neighbour of the route's end as a player's finger might reach it: mostly straight steps (into walls and onto
@@ -231,10 +243,12 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
         if (Prompts.Read(h) != Prompt.WeaponChoice) return;
 
         WeaponButton slot = PickSlot();
-        h.Tap(slot.Object);
+        bool byKey = random.NextDouble() < 0.25;
+        if (byKey) PressKey(Key.Digit1 + (int)slot.weaponType);
+        else h.Tap(slot.Object);
         string result = h.Hero.isSelectedWeapon ? "taken" : h.Ui.newWeaponPanel.ActiveSelf ? "offered" : "refused";
         if (result == "offered") _offered = slot;
-        Note($"taps {slot.weaponType} ({slot.buttonSate}, price {slot.price}, money {h.Game.money}): {result}");
+        Note($"{(byKey ? "keys" : "taps")} {slot.weaponType} ({slot.buttonSate}, price {slot.price}, money {h.Game.money}): {result}");
     }
 
     private WeaponButton PickSlot()
@@ -259,6 +273,15 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
         GameManager game = h.Game;
         int money = game.money;
         int owned = game.ownedWeapons.Count;
+        if (random.NextDouble() < 0.15)
+        {
+            PressKey(Key.Escape);
+            _offered = null;
+            WaitUntil(() => !h.Ui.newWeaponPanel.ActiveSelf, 1.5f, "the declined offer to close");
+            Note($"declines {slot.weaponType} with Escape");
+            if (game.money != money || game.ownedWeapons.Count != owned) throw new RuleBroken($"Declining {slot.weaponType} changed the money or the weapons.");
+            return;
+        }
         h.Tap(GetButton.Instance!.Object);
         if (game.ownedWeapons.Count == owned)
         {
@@ -287,10 +310,16 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
         SceneObject panel = won ? ui.successPanel : ui.losePanel;
         SceneObject button = (won ? ui.nextButton : ui.againButton).Object;
 
-        h.Tap(button);
+        string how = won ? "next" : "try again";
+        if (random.NextDouble() < 0.25)
+        {
+            Key key = !won && random.NextDouble() < 0.3 ? Key.R : random.NextDouble() < 0.5 ? Key.Enter : Key.Space;
+            PressKey(key);
+            how += $" ({key})";
+        }
+        else h.Tap(button);
         bool twice = random.NextDouble() < 0.1;
         if (twice) h.Tap(button);
-        string how = won ? "next" : "try again";
         if (random.NextDouble() < 0.25) RouteAsThePanelCloses(panel, how);
         else
         {
@@ -312,7 +341,8 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
         h.Pointer.Press(h.ScreenOf(0, 0));
         bool waitForDrawing = random.NextDouble() < 0.5;
         double end = Now + 6f;
-        while (panel.ActiveSelf || (waitForDrawing && Prompts.Read(h) != Prompt.Drawing))
+        // After the last level the levels screen comes instead of a drawing turn.
+        while (panel.ActiveSelf || (waitForDrawing && Prompts.Read(h) is not (Prompt.Drawing or Prompt.Levels)))
         {
             if (Now > end) throw new RuleBroken(panel.ActiveSelf ? $"The result panel is still up 6 s after {how}." : $"Drawing is not open 6 s after {how}.");
             h.Pointer.MoveTo(h.ScreenOf(0, 0));
