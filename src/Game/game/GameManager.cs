@@ -30,7 +30,10 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The furthest level reached and the best turns per level, kept in a file of their own beside the save.</summary>
     public LevelProgress progress = new();
 
-    /// <summary>Routes the player has drawn in the current attempt at the level; a restart of the level starts again from 0.</summary>
+    /// <summary>
+    /// Routes the player has drawn in the current attempt at the level, the ones a rewind took back included (they
+    /// were played); a restart of the level or a new level starts again from 0.
+    /// </summary>
     public int turnsTaken;
 
     /// <summary>True while the enemies take their turn.</summary>

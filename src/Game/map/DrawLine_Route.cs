@@ -206,7 +206,6 @@ public sealed partial class DrawLine
         _refusedPoint = point;
         World.Audio.Play(GameSound.StepRefused);
         refusedFlash?.Show(point);
-        stepRefused?.Invoke(point);
     }
 
     /// <summary>
