@@ -214,6 +214,34 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain(seen, s => s.Frame <= 5);
     }
 
+    [WindowFact]
+    public void TheWindowFillsTheScreenWhileTheGameAsksForFullscreenAndComesBackAfter()
+    {
+        (int, int) monitor = default, full = default, back = default;
+        GameLaunch launch = TinyWorld.Launch(w => w.CreateObject("Script").AddComponent(new FrameHook((frame, world) =>
+        {
+            if (frame == 5)
+            {
+                int m = Raylib.GetCurrentMonitor();
+                monitor = (Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+                world.Window.Fullscreen = true;
+            }
+            if (frame == 30)
+            {
+                full = (world.Device.ScreenWidth, world.Device.ScreenHeight);
+                world.Window.Fullscreen = false;
+            }
+            if (frame == 55) back = (world.Device.ScreenWidth, world.Device.ScreenHeight);
+            if (frame == 56) world.Window.Quit();
+        })));
+        var options = new HostOptions { WindowWidth = 200, WindowHeight = 300, Seconds = 10f, DataDir = _folder };
+
+        Assert.Equal(0, new DesktopHost(options, launch).Run());
+
+        Assert.Equal(monitor, full);
+        Assert.Equal((200, 300), back);
+    }
+
     /// <summary>
     /// Quick clicks (down and up 8 ms apart, inside one 60 Hz frame) and key taps as quick as xdotool makes them,
     /// while the game runs: each still gives one press and one release frame. (A click with no time at all between

@@ -55,6 +55,21 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void EveryButtonOfTheMenuAndTheSettingsClicks()
+    {
+        using var game = new GameHarness();
+        game.PressKey(Key.Escape);
+        game.Tap(Menu.settingsButton.Object);
+        SettingsPanel settings = Menu.settingsCard.GetComponent<SettingsPanel>()!;
+        var taps = new[] { settings.volumeDown, settings.volumeUp, settings.soundButton, settings.soundButton, settings.speedButton, settings.vibrationButton, Menu.backButton, Menu.resumeButton };
+        game.Speakers.Clear();
+
+        foreach (Button button in taps) game.Tap(button.Object);
+
+        Assert.Equal(taps.Length, game.Speakers.Played.Count(p => p.Sound.Equals(GameSound.MenuClick)));
+    }
+
+    [Fact]
     public void QuitAsksTheHostToEndTheRun()
     {
         using var game = new GameHarness();
@@ -101,6 +116,26 @@ public sealed class PauseMenuTests
         game.Step();
         Assert.Equal([(0, 0)], game.Route());
         Assert.Equal(0, Rewind.Instance!.TurnCount);
+    }
+
+    [Fact]
+    public void LevelsOpensTheLevelsScreenBetweenTurnsOnly()
+    {
+        using var game = new GameHarness();
+        game.PressAt(0, 0);
+        game.DragTo(1, 0);
+        game.PressKey(Key.Escape);
+        Assert.False(Menu.levelsButton.Interactable);
+        game.PressKey(Key.Escape);
+        game.DragTo(0, 0);
+        game.Release();
+
+        game.PressKey(Key.Escape);
+        Assert.True(Menu.levelsButton.Interactable);
+        game.Tap(Menu.levelsButton.Object);
+
+        Assert.False(Menu.IsOpen);
+        Assert.True(LevelSelect.Instance!.screen.ActiveSelf);
     }
 
     /// <summary>The menu's restart and the R key both put the level back to its start, paying and saving nothing.</summary>
