@@ -10,7 +10,8 @@ namespace FiveSteps.Game.Tests.Bot;
 /// </summary>
 public sealed class RandomPlayerTests(ITestOutputHelper output)
 {
-    private const int RunsPerLevel = 3;
+    // One run a level: with three dozen levels that is still more runs than three a level gave four levels.
+    private const int RunsPerLevel = 1;
     private const int AttemptsPerRun = 3;
 
     public static TheoryData<int> Levels() => new(Enumerable.Range(0, LevelLibrary.Shipped().Count));

@@ -109,7 +109,7 @@ public sealed class AwardTests : IDisposable
     [InlineData(1, 1000, 2)]
     [InlineData(2, 1500, 3)]
     // The last level: it is placed again behind the end card and the levels screen, and pays again.
-    [InlineData(3, 2000, 3)]
+    [InlineData(35, 18000, 35)]
     public void Next_pays_500_per_level_number_plus_one_and_places_the_next_level_or_the_last_again(int level, int reward, int next)
     {
         using GameHarness h = Boot(money: 0, level: level);
