@@ -10,8 +10,8 @@ namespace FiveSteps.Game.Tests.Bot;
 /// </summary>
 public sealed class RandomPlayerTests(ITestOutputHelper output)
 {
-    // One run a level: with three dozen levels that is still more runs than three a level gave four levels.
-    private const int RunsPerLevel = 1;
+    // Two runs a level: with three dozen levels that is still more runs than three a level gave four levels.
+    private const int RunsPerLevel = 2;
     private const int AttemptsPerRun = 3;
 
     public static TheoryData<int> Levels() => new(Enumerable.Range(0, LevelLibrary.Shipped().Count));
