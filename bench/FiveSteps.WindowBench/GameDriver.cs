@@ -28,7 +28,7 @@ public sealed class GameDriver : IDisposable
     /// <param name="data">The save folder, fresh for each driver so that every run starts alike.</param>
     public GameDriver(int level, string data)
     {
-        var options = new HostOptions { DataDir = data, Seed = 7, Level = level };
+        var options = new HostOptions { DataDir = data, Seed = 7, Level = level + 1 };
         World = GameSetup.CreateWorld(GameLaunch.WorldOptionsFor(options, logToConsole: false), new GameSettings { StartLevel = level });
         World.Input.Device = _pointer;
         UpdateScreen();

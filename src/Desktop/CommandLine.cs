@@ -17,7 +17,8 @@ public static class CommandLine
           --data-dir DIR             folder of the save file and preferences
                                      (default: the per-user data folder, FiveSteps)
           --window WIDTHxHEIGHT      window size in pixels (default 540x960)
-          --level N                  start on level N (0 is the first)
+          --level N                  start on level N, numbered as the game shows it
+                                     (1 is the first)
           --seed N                   seed of the game's random choices
           --screenshot FILE.png      write a picture of the window after --after
           --after SECONDS            seconds of game time before the screenshot (default 0);
@@ -30,9 +31,12 @@ public static class CommandLine
           Esc                        pause menu (resume, restart, settings, quit);
                                      on a new-weapon offer, decline it
           R                          restart the level while planning a route
+          Ctrl+Z                     back to the start of the last turn
           Backspace, right-click     take back the last drawn step
           Enter, Space               the shown panel's button (Next, Try again, Get)
           1 - 5                      choose a weapon on the weapon panel
+          Hold Space                 play the walk and the enemy turn faster
+          M                          sound on, off
           P, X                       capture the screen and freeze; run again
         """;
 
@@ -94,8 +98,8 @@ public static class CommandLine
                         error = $"--window needs WIDTHxHEIGHT with each side from {MinWindowSide} to {MaxWindowSide}, such as 540x960 (got '{value}')";
                     break;
                 case "--level":
-                    if (TryParseInt(value, out int level) && level >= 0) options = options with { Level = level };
-                    else error = $"--level needs a whole number from 0 up (got '{value}')";
+                    if (TryParseInt(value, out int level) && level >= 1) options = options with { Level = level };
+                    else error = $"--level needs a whole number from 1 up (got '{value}')";
                     break;
                 case "--seed":
                     if (TryParseInt(value, out int seed)) options = options with { Seed = seed };

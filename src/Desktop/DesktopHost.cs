@@ -16,6 +16,9 @@ public sealed class DesktopHost
     public const string Title = "Five Steps";
     public const int DefaultFrameRate = 60;
 
+    // The rest of a frame is slept in slices this long, with an input poll after each.
+    private static readonly TimeSpan PollSlice = TimeSpan.FromMilliseconds(2);
+
     private readonly HostOptions _options;
     private readonly GameLaunch _launch;
 
@@ -81,12 +84,13 @@ public sealed class DesktopHost
     private int Loop(WorldRenderer renderer)
     {
         ScreenCapture? capture = null;
+        var input = new RaylibInput();
         RaylibAudioOutput? speakers = null;
         World world = _launch.Start(_options, w =>
         {
             capture = new ScreenCapture(w.Log);
             w.Device.CaptureScreen = capture.Request;
-            w.Input.Device = new RaylibInput();
+            w.Input.Device = input;
             speakers = RaylibAudioOutput.TryOpen(w.Log);
             if (speakers is not null) w.Audio.Output = speakers;
             UpdateScreenFacts(w);
@@ -94,7 +98,7 @@ public sealed class DesktopHost
         World = world;
         try
         {
-            return Play(world, renderer, capture!);
+            return Play(world, renderer, capture!, input);
         }
         finally
         {
@@ -102,21 +106,15 @@ public sealed class DesktopHost
         }
     }
 
-    private int Play(World world, WorldRenderer renderer, ScreenCapture captures)
+    private int Play(World world, WorldRenderer renderer, ScreenCapture captures, RaylibInput input)
     {
         // A screenshot run steps game time in exact frames so that the picture does not depend on the machine's speed.
         bool fixedSteps = _options.ScreenshotPath is not null;
-        int pacedRate = -1;
         long lastFrame = Stopwatch.GetTimestamp();
         bool firstFrame = true;
         while (!Raylib.WindowShouldClose())
         {
             int rate = world.Device.TargetFrameRate > 0 ? world.Device.TargetFrameRate : DefaultFrameRate;
-            if (!fixedSteps && rate != pacedRate)
-            {
-                Raylib.SetTargetFPS(rate);
-                pacedRate = rate;
-            }
             long now = Stopwatch.GetTimestamp();
             float dt = fixedSteps || firstFrame ? 1f / rate : (float)Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds;
             lastFrame = now;
@@ -124,6 +122,7 @@ public sealed class DesktopHost
 
             UpdateScreenFacts(world);
             world.Step(dt);
+            input.FrameRead();
 
             bool quit = world.Window.QuitRequested
                 || (_options.Seconds is float seconds && world.Time.RealNow >= seconds - 1e-6);
@@ -134,7 +133,9 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             renderer.Draw(world);
             bool written = captures.WritePending();
+            // raylib polls the input at the end of drawing.
             Raylib.EndDrawing();
+            input.Poll();
             renderer.EndFrame();
             FramePresented?.Invoke(world);
 
@@ -145,8 +146,26 @@ public sealed class DesktopHost
                 return 1;
             }
             if (quit) break;
+            if (!fixedSteps) WaitOutFrame(now, rate, input);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Paces the loop to <paramref name="rate"/> frames a second: sleeps the rest of the frame begun at
+    /// <paramref name="frameStart"/> in short slices and polls the input after each, so a click that begins and ends
+    /// between two frames is still seen.
+    /// </summary>
+    private static void WaitOutFrame(long frameStart, int rate, RaylibInput input)
+    {
+        var frame = TimeSpan.FromSeconds(1.0 / rate);
+        while (Stopwatch.GetElapsedTime(frameStart) is var spent && spent < frame)
+        {
+            TimeSpan left = frame - spent;
+            Thread.Sleep(left < PollSlice ? left : PollSlice);
+            Raylib.PollInputEvents();
+            input.Poll();
+        }
     }
 
     /// <summary>

@@ -22,7 +22,7 @@ public sealed record HostOptions
 
     public int WindowHeight { get; init; } = DefaultWindowHeight;
 
-    /// <summary>Level index to start on instead of the saved one.</summary>
+    /// <summary>Level to start on instead of the saved one, numbered as the player sees it: 1 is the first.</summary>
     public int? Level { get; init; }
 
     /// <summary>

@@ -36,9 +36,9 @@ public static class Program
         launch ??= Game;
         try
         {
-            if (options.Level is int level && launch.LevelCount?.Invoke() is int count && level >= count)
+            if (options.Level is int level && launch.LevelCount?.Invoke() is int count && level > count)
             {
-                error.WriteLine($"fivesteps: --level {level} is past the last level, {count - 1} (fivesteps --help lists the options)");
+                error.WriteLine($"fivesteps: --level {level} is past the last level, {count} (fivesteps --help lists the options)");
                 return 2;
             }
             return options.Headless ? HeadlessHost.Run(options, launch) : new DesktopHost(options, launch).Run();
@@ -55,14 +55,15 @@ public static class Program
     private static readonly Lazy<IReadOnlyList<LevelData>> ShippedLevels = new(LevelLibrary.Shipped);
 
     /// <summary>
-    /// The real game, started on the options' level when one is given. Its haptics go to a vibrator that keeps
+    /// The real game, started on the options' level when one is given (numbered from 1, as the HUD shows it), else
+    /// on the levels screen for a player who has cleared a level, else on the saved level. Its haptics go to a vibrator that keeps
     /// nothing: the recording stand-in would grow with every haptic for as long as the program runs.
     /// </summary>
     public static GameLaunch Game { get; } = new(
         o =>
         {
             AndroidTaptic.Bridge = new SilentVibratorBridge();
-            return GameSetup.CreateWorld(GameLaunch.WorldOptionsFor(o), new GameSettings { Levels = ShippedLevels.Value, StartLevel = o.Level });
+            return GameSetup.CreateWorld(GameLaunch.WorldOptionsFor(o), new GameSettings { Levels = ShippedLevels.Value, StartLevel = o.Level - 1, LevelsAtStart = true });
         },
         GameSetup.FirstScene,
         () => ShippedLevels.Value.Count);

@@ -20,14 +20,16 @@ public static class LevelTable
                 continue;
             }
             PuzzleLevel level = v.Level;
-            string routes = v.WinningFirstRoutesMin == v.WinningFirstRoutesMax
-                ? $"{v.WinningFirstRoutesMin}/{v.FirstRoutes}"
-                : $"{v.WinningFirstRoutesMin}-{v.WinningFirstRoutesMax}/{v.FirstRoutes}";
+            string routes = v.Winnability != Winnability.Guaranteed ? $"-/{v.FirstRoutes}"
+                : v.WinningFirstRoutesMin is not { } least ? $"?/{v.FirstRoutes}"
+                : least == v.WinningFirstRoutesMax ? $"{least}/{v.FirstRoutes}"
+                : $"{least}-{v.WinningFirstRoutesMax}/{v.FirstRoutes}";
             string win = v.Winnability switch
             {
                 Winnability.Guaranteed => "guaranteed",
                 Winnability.LuckOnly => "luck only",
-                _ => "never",
+                Winnability.NotAtAll => "never",
+                _ => "undecided",
             };
             text.AppendLine(string.Format(CultureInfo.InvariantCulture, "{0,-16} {1,-16} {2,4} {3,6} {4,7} {5,5} {6,-10} {7,5} {8,13} {9,10} {10,7} {11,8:0.0}",
                 file, Shorten(level.Name, 16), $"{level.Board.Size}x{level.Board.Size}", level.Guards.Count, level.Patrols.Count, level.Board.WallCount,

@@ -14,10 +14,13 @@ public sealed record LevelVerdict
     /// <summary>The least number of turns that wins for certain from every start; null unless guaranteed.</summary>
     public int? LeastTurns { get; init; }
 
-    /// <summary>The fewest and the most winning first routes over the starts the patrols can show.</summary>
-    public int WinningFirstRoutesMin { get; init; }
+    /// <summary>
+    /// The fewest and the most winning first routes over the starts the patrols can show; null unless guaranteed, or
+    /// when the search ran out of states counting them.
+    /// </summary>
+    public int? WinningFirstRoutesMin { get; init; }
 
-    public int WinningFirstRoutesMax { get; init; }
+    public int? WinningFirstRoutesMax { get; init; }
 
     /// <summary>The most routes that can be drawn on the first turn, over the starts.</summary>
     public int FirstRoutes { get; init; }
@@ -27,7 +30,7 @@ public sealed record LevelVerdict
 
     /// <summary>
     /// A difficulty figure: the least turns plus log2 of the drawable first routes over the winning ones (each
-    /// halving of the share of good first routes adds one); null unless guaranteed.
+    /// halving of the share of good first routes adds one); null unless the winning first routes are known.
     /// </summary>
     public double? Difficulty { get; init; }
 

@@ -16,24 +16,34 @@ public sealed class Solver
     /// <summary>How many turns the search looks ahead by default; no shipped level needs half of them.</summary>
     public const int DefaultTurnLimit = 12;
 
+    /// <summary>
+    /// How many drawing states the search may expand by default (a few seconds): past that a level is undecided.
+    /// Each patrol multiplies the choices of an enemy turn by up to twelve, so levels with three or more patrols
+    /// and many turns are the ones to run out.
+    /// </summary>
+    public const int DefaultStateBudget = 200_000;
+
     private const int Never = int.MaxValue;
 
     private readonly PuzzleLevel _level;
     private readonly TurnRules _rules;
     private readonly int _turnLimit;
+    private readonly int _stateBudget;
     private readonly Dictionary<PuzzleState, Drawing> _drawings = new();
     private readonly Dictionary<PuzzleState, WalkEnd> _ends = new();
     private readonly int[] _endByHero = new int[Board.MaxSize * Board.MaxSize * 4];
     private int _expanded;
 
-    private Solver(PuzzleLevel level, int turnLimit)
+    private Solver(PuzzleLevel level, int turnLimit, int stateBudget)
     {
         _level = level;
         _rules = new TurnRules(level);
         _turnLimit = turnLimit;
+        _stateBudget = stateBudget;
     }
 
-    public static LevelVerdict Solve(PuzzleLevel level, int turnLimit = DefaultTurnLimit) => new Solver(level, turnLimit).Run();
+    public static LevelVerdict Solve(PuzzleLevel level, int turnLimit = DefaultTurnLimit, int stateBudget = DefaultStateBudget) =>
+        new Solver(level, turnLimit, stateBudget).Run();
 
     /// <summary>A state in which the player draws, with its routes once walked and what the search knows of it.</summary>
     private sealed class Drawing(PuzzleState state)
@@ -63,12 +73,12 @@ public sealed class Solver
         public WalkEnd? End;
     }
 
-    /// <summary>What can follow the end of a walk: a loss, a win, drawing states.</summary>
-    private sealed class WalkEnd(bool lost, bool won, Drawing[] next)
+    /// <summary>What can follow the end of a walk: a loss, a win, drawing states (looked up only once searched).</summary>
+    private sealed class WalkEnd(bool lost, bool won, PuzzleState[] next)
     {
         public readonly bool Lost = lost;
         public readonly bool Won = won;
-        public readonly Drawing[] Next = next;
+        public readonly PuzzleState[] Next = next;
     }
 
     private LevelVerdict Run()
@@ -78,19 +88,39 @@ public sealed class Solver
         WalkEnd[] startEnds = starts.Select(s => Link(s.Outcomes)).ToArray();
 
         int leastTurns = Never;
-        for (int n = 0; n <= _turnLimit && leastTurns == Never; n++)
+        Winnability winnability;
+        string? reason = null;
+        try
         {
-            if (startEnds.All(s => !s.Lost && s.Next.All(d => WonWithin(d, n)))) leastTurns = n;
+            for (int n = 0; n <= _turnLimit && leastTurns == Never; n++)
+            {
+                if (startEnds.All(s => !s.Lost && s.Next.All(d => WonWithin(DrawingOf(d), n)))) leastTurns = n;
+            }
+            winnability = leastTurns != Never ? Winnability.Guaranteed
+                : Enumerable.Range(0, _turnLimit + 1).Any(n => startEnds.Any(s => s.Won || s.Next.Any(d => LuckyWithin(DrawingOf(d), n)))) ? Winnability.LuckOnly
+                : Winnability.NotAtAll;
+            if (winnability != Winnability.Guaranteed) reason = Explain(winnability, starts, startEnds);
         }
-        bool guaranteed = leastTurns != Never;
-        Winnability winnability = guaranteed ? Winnability.Guaranteed
-            : Enumerable.Range(0, _turnLimit + 1).Any(n => startEnds.Any(s => s.Won || s.Next.Any(d => LuckyWithin(d, n)))) ? Winnability.LuckOnly
-            : Winnability.NotAtAll;
+        catch (BudgetSpent)
+        {
+            winnability = Winnability.Undecided;
+            reason = $"the search gave up after {_stateBudget} states, undecided within {_turnLimit} turns";
+        }
+        bool guaranteed = winnability == Winnability.Guaranteed;
 
-        var firstDrawings = startEnds.SelectMany(s => s.Next).Distinct().ToList();
-        int[] winning = firstDrawings.Select(d => guaranteed ? WinningRoutes(d, leastTurns) : 0).DefaultIfEmpty(0).ToArray();
-        int firstRoutes = firstDrawings.Select(d => d.LostRoutes + MovesOf(d).Sum(m => m.Routes)).DefaultIfEmpty(0).Max();
-        double? difficulty = !guaranteed ? null
+        var firstDrawings = startEnds.SelectMany(s => s.Next).Distinct().Select(DrawingOf).ToList();
+        int[]? winning = null;
+        int firstRoutes = 0;
+        try
+        {
+            firstRoutes = firstDrawings.Select(d => d.LostRoutes + MovesOf(d).Sum(m => m.Routes)).DefaultIfEmpty(0).Max();
+            if (guaranteed) winning = firstDrawings.Select(d => WinningRoutes(d, leastTurns)).DefaultIfEmpty(0).ToArray();
+        }
+        catch (BudgetSpent)
+        {
+            // The verdict stands; only the count of good first routes is left open.
+        }
+        double? difficulty = winning is null ? null
             : winning.Min() == 0 ? leastTurns
             : Math.Round(leastTurns + Math.Log2((double)firstRoutes / winning.Min()), 1);
 
@@ -99,12 +129,12 @@ public sealed class Solver
             Level = _level,
             Winnability = winnability,
             LeastTurns = guaranteed ? leastTurns : null,
-            WinningFirstRoutesMin = winning.Min(),
-            WinningFirstRoutesMax = winning.Max(),
+            WinningFirstRoutesMin = winning?.Min(),
+            WinningFirstRoutesMax = winning?.Max(),
             FirstRoutes = firstRoutes,
             Starts = starts.Count,
             Difficulty = difficulty,
-            Reason = guaranteed ? null : Explain(winnability, starts, startEnds),
+            Reason = reason,
             Strategy = new Strategy(_drawings.Values.Where(d => d.Best is not null).ToDictionary(d => d.State, d => d.Best!.Route)),
             StatesExplored = _expanded,
             WalkEnds = _ends.Count,
@@ -112,32 +142,116 @@ public sealed class Solver
         };
     }
 
+    /// <summary>Thrown when the search has expanded as many states as it may.</summary>
+    private sealed class BudgetSpent : Exception;
+
     /// <summary>Whether <paramref name="d"/> is won for certain within <paramref name="turns"/> turns.</summary>
+    /// <remarks>What is already known decides first: a route whose every outcome is proven wins at once.</remarks>
     private bool WonWithin(Drawing d, int turns)
     {
         if (d.WonWithin <= turns) return true;
         if (d.NotWonWithin >= turns || turns == 0) return false;
-        foreach (Move m in MovesOf(d))
+        if (OutOfReach(d.State, turns))
         {
-            if (Wins(m, turns - 1))
-            {
-                d.WonWithin = turns;
-                d.Best = m;
-                return true;
-            }
+            d.NotWonWithin = turns;
+            return false;
+        }
+        List<Move> moves = MovesOf(d);
+        foreach (Move m in moves)
+        {
+            if (Known(m, turns - 1) == true) return Prove(d, turns, m);
+        }
+        foreach (Move m in moves)
+        {
+            if (Wins(m, turns - 1)) return Prove(d, turns, m);
         }
         d.NotWonWithin = turns;
         return false;
     }
 
+    /// <summary>
+    /// Whether <paramref name="m"/> wins as the last route, when that is clear without its enemy turn: it does when
+    /// every guard has fallen, and it cannot while a standing guard is left, since after a walk no guard stands
+    /// within the hero's reach (he would have met it) and a standing guard never walks into it. Only patrols, left
+    /// standing, could still walk into it and fall.
+    /// </summary>
+    private bool? LastRoute(Move m)
+    {
+        if (m.Walked.Alive == 0) return true;
+        for (int g = 0; g < _level.Guards.Count; g++)
+        {
+            if (m.Walked.IsAlive(g) && !_level.Guards[g].Patrol) return false;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Whether some guard is too far from the hero to fall within <paramref name="turns"/> turns: a turn takes him at
+    /// most five steps, each fall at most two cells further (the detection's reach, and a chain's), and a patrol
+    /// comes at most two cells nearer each enemy turn. In a last turn the standing guards must also share a line.
+    /// </summary>
+    private bool OutOfReach(PuzzleState state, int turns)
+    {
+        Board board = _level.Board;
+        Cell hero = board.CellAt(state.HeroIndex);
+        int alive = System.Numerics.BitOperations.PopCount((uint)state.Alive);
+        // One route fells guards along one line only: the encounter ends the route and chains go straight on.
+        Cell? line = null;
+        bool sameRow = true, sameColumn = true;
+        for (int g = 0; g < _level.Guards.Count; g++)
+        {
+            if (!state.IsAlive(g)) continue;
+            Cell at = Sight.GuardCell(_level, state, g);
+            if (turns == 1 && !_level.Guards[g].Patrol)
+            {
+                line ??= at;
+                sameRow &= at.Y == line.Value.Y;
+                sameColumn &= at.X == line.Value.X;
+                if (!sameRow && !sameColumn) return true;
+            }
+            int reach = TurnRules.MaxRouteSteps * turns + Sight.DetectionCells * alive + (_level.Guards[g].Patrol ? 2 * (turns - 1) : 0);
+            if (Math.Abs(at.X - hero.X) + Math.Abs(at.Y - hero.Y) > reach) return true;
+        }
+        return false;
+    }
+
+    private static bool Prove(Drawing d, int turns, Move m)
+    {
+        d.WonWithin = turns;
+        d.Best = m;
+        return true;
+    }
+
+    /// <summary>What is known without searching of whether <paramref name="m"/> wins within <paramref name="turnsAfter"/> more turns.</summary>
+    private bool? Known(Move m, int turnsAfter)
+    {
+        if (turnsAfter == 0 && LastRoute(m) is { } last) return last;
+        if (m.End is not { } end) return null;
+        if (end.Lost) return false;
+        bool all = true;
+        foreach (PuzzleState state in end.Next)
+        {
+            if (!_drawings.TryGetValue(state, out Drawing? next))
+            {
+                all = false;
+                continue;
+            }
+            if (next.NotWonWithin >= turnsAfter) return false;
+            all &= next.WonWithin <= turnsAfter;
+        }
+        return all ? true : null;
+    }
+
     /// <summary>Whether every outcome of <paramref name="m"/> is a win or a state won within <paramref name="turnsAfter"/> more turns.</summary>
     private bool Wins(Move m, int turnsAfter)
     {
+        if (turnsAfter == 0 && LastRoute(m) is { } last) return last;
         WalkEnd end = EndOf(m);
-        if (end.Lost) return false;
-        foreach (Drawing next in end.Next)
+        bool? known = Known(m, turnsAfter);
+        if (known is { } k) return k;
+        foreach (PuzzleState next in end.Next)
         {
-            if (!WonWithin(next, turnsAfter)) return false;
+            if (!WonWithin(DrawingOf(next), turnsAfter)) return false;
         }
         return true;
     }
@@ -149,15 +263,20 @@ public sealed class Solver
         if (d.NoLuckWithin >= turns || turns == 0) return false;
         foreach (Move m in MovesOf(d))
         {
+            if (m.Walked.Alive == 0) return Lucky(d, turns);
+            if (turns == 1) continue;
             WalkEnd end = EndOf(m);
-            if (end.Won || end.Next.Any(next => LuckyWithin(next, turns - 1)))
-            {
-                d.LuckyWithin = turns;
-                return true;
-            }
+            if (end.Won || end.Next.Any(next => LuckyWithin(DrawingOf(next), turns - 1)))
+                return Lucky(d, turns);
         }
         d.NoLuckWithin = turns;
         return false;
+    }
+
+    private static bool Lucky(Drawing d, int turns)
+    {
+        d.LuckyWithin = turns;
+        return true;
     }
 
     /// <summary>The routes drawable in <paramref name="d"/> that win for certain within <paramref name="turns"/> turns.</summary>
@@ -165,7 +284,7 @@ public sealed class Solver
 
     private WalkEnd Link(List<Outcome> outcomes)
     {
-        var next = new List<Drawing>();
+        var next = new List<PuzzleState>();
         bool lost = false, won = false;
         foreach (Outcome o in outcomes)
         {
@@ -173,7 +292,7 @@ public sealed class Solver
             {
                 case OutcomeKind.Lost: lost = true; break;
                 case OutcomeKind.Won: won = true; break;
-                default: next.Add(DrawingOf(o.State)); break;
+                default: next.Add(o.State); break;
             }
         }
         return new WalkEnd(lost, won, next.ToArray());
@@ -196,7 +315,7 @@ public sealed class Solver
     private List<Move> MovesOf(Drawing d)
     {
         if (d.Moves is not null) return d.Moves;
-        _expanded++;
+        if (++_expanded > _stateBudget) throw new BudgetSpent();
         var moves = new List<Move>();
         Array.Fill(_endByHero, -1);
         HeroWalk.Cursor cursor = HeroWalk.Start(_level, d.State);
@@ -276,8 +395,8 @@ public sealed class Solver
     {
         if (startEnds.All(s => s.Lost && !s.Won && s.Next.Length == 0)) return "a guard sees the hero at the start";
         if (winnability == Winnability.NotAtAll) return $"no route wins within {_turnLimit} turns, whatever the patrols do";
-        int stuck = Array.FindIndex(startEnds, s => s.Lost || s.Next.Any(d => !WonWithin(d, _turnLimit)));
-        int failing = startEnds.Count(s => s.Lost || s.Next.Any(d => !WonWithin(d, _turnLimit)));
+        int stuck = Array.FindIndex(startEnds, s => s.Lost || s.Next.Any(d => !WonWithin(DrawingOf(d), _turnLimit)));
+        int failing = startEnds.Count(s => s.Lost || s.Next.Any(d => !WonWithin(DrawingOf(d), _turnLimit)));
         return $"won only by luck: from {failing} of {starts.Count} starts the patrols can stop every route within {_turnLimit} turns, "
             + $"e.g. when the first plans are {DescribePlans(starts[stuck].Shown)}";
     }

@@ -74,8 +74,10 @@ public sealed class TurnRules
         bool patrolStands = Level.Patrols.Any(walked.IsAlive);
         if (!Level.EnemiesTakeTurns || !patrolStands)
             return [Outcome.Drawing(patrolStands ? walked : EnemyTurn.ForgetFallen(Level, walked).WithStartMarks(false))];
-        if (EnemyTurn.CatchesHero(Level, walked)) return [Outcome.Lost];
+        EnemyTurn.Catch catches = EnemyTurn.Catches(Level, walked);
+        if (catches == EnemyTurn.Catch.Yes) return [Outcome.Lost];
         var outcomes = new HashSet<Outcome>();
+        if (catches == EnemyTurn.Catch.Maybe) outcomes.Add(Outcome.Lost);
         foreach (PuzzleState end in EnemyTurn.Ends(Level, walked)) outcomes.UnionWith(Settle(end));
         return outcomes.ToList();
     }

@@ -10,4 +10,7 @@ public enum Winnability : byte
 
     /// <summary>No choice of the patrols lets the hero win.</summary>
     NotAtAll,
+
+    /// <summary>The search ran out of its state budget before it could tell.</summary>
+    Undecided,
 }

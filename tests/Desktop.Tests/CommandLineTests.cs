@@ -20,7 +20,7 @@ public class CommandLineTests
         { ["--data-dir=/tmp/five steps"], Defaults with { DataDir = "/tmp/five steps" } },
         { ["--window", "720x1280"], Defaults with { WindowWidth = 720, WindowHeight = 1280 } },
         { ["--window=64X8192"], Defaults with { WindowWidth = 64, WindowHeight = 8192 } },
-        { ["--level", "0"], Defaults with { Level = 0 } },
+        { ["--level", "1"], Defaults with { Level = 1 } },
         { ["--level", "12"], Defaults with { Level = 12 } },
         { ["--seed", "-7"], Defaults with { Seed = -7 } },
         { ["--screenshot", "/tmp/a.PNG"], Defaults with { ScreenshotPath = "/tmp/a.PNG" } },
@@ -50,7 +50,8 @@ public class CommandLineTests
     [InlineData(new[] { "-h" }, "unexpected argument '-h'")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     [InlineData(new[] { "--level" }, "--level needs a value")]
-    [InlineData(new[] { "--level", "-1" }, "--level needs a whole number from 0 up (got '-1')")]
+    [InlineData(new[] { "--level", "-1" }, "--level needs a whole number from 1 up (got '-1')")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a whole number from 1 up (got '0')")]
     [InlineData(new[] { "--level", "two" }, "--level needs a whole number")]
     [InlineData(new[] { "--level", "1", "--level", "2" }, "--level is given more than once")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
@@ -175,8 +176,8 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(3, 0)]
-    [InlineData(4, 2)]
+    [InlineData(4, 0)]
+    [InlineData(5, 2)]
     [InlineData(40, 2)]
     public void AStartLevelPastTheLastIsRefusedBeforeTheGameStarts(int level, int expected)
     {
@@ -187,7 +188,7 @@ public class CommandLineTests
             launch, TextWriter.Null, error);
 
         Assert.Equal(expected, code);
-        Assert.Equal(expected == 2 ? $"fivesteps: --level {level} is past the last level, 3 (fivesteps --help lists the options)\n" : "",
+        Assert.Equal(expected == 2 ? $"fivesteps: --level {level} is past the last level, 4 (fivesteps --help lists the options)\n" : "",
             error.ToString().Replace("\r\n", "\n"));
     }
 

@@ -35,6 +35,15 @@ public class SolverTests
     }
 
     [Fact]
+    public void A_search_that_runs_out_of_states_says_so_rather_than_guess()
+    {
+        LevelVerdict verdict = Solver.Solve(Parse("....<\n.....\n.....\n.....\n....."), stateBudget: 1);
+        Assert.Equal(Winnability.Undecided, verdict.Winnability);
+        Assert.Null(verdict.LeastTurns);
+        Assert.Contains("gave up after 1 states", verdict.Reason);
+    }
+
+    [Fact]
     public void The_reason_names_a_start_the_patrols_can_spoil()
     {
         LevelVerdict verdict = Solver.Solve(Parse("...\n..D\n.^."), turnLimit: 6);

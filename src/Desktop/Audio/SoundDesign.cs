@@ -25,13 +25,13 @@ public static class SoundDesign
             .Finish(0.3f),
         // An airy rising whoosh with a faint tone under it: the plan is sent off.
         GameSound.RouteReleased => new WaveBuilder(0.42f, 3)
-            .Noise(0f, 0.42f, 1f, (300f, 900f), (1500f, 5000f), 0.16f, 0.5f)
+            .Noise(0f, 0.42f, 1f, (250f, 700f), (900f, 3000f), 0.16f, 0.5f)
             .Tone(0.05f, 0.35f, C5, G5, 0.12f, 0.1f, 0.4f)
             .Finish(0.34f),
         // A soft padded step: a low bump and a little scuff.
         GameSound.Footstep => new WaveBuilder(0.1f, 4)
-            .Tone(0f, 0.09f, 120f, 70f, 1f, 0.003f, 0.06f)
-            .Noise(0f, 0.06f, 0.7f, (200f, 900f), (150f, 600f), 0.002f, 0.04f)
+            .Tone(0f, 0.09f, 190f, 110f, 0.8f, 0.003f, 0.06f)
+            .Noise(0f, 0.07f, 1.2f, (250f, 1400f), (200f, 900f), 0.002f, 0.05f)
             .Finish(0.22f),
         // The panel sweeps up and lands on a light chime.
         GameSound.WeaponPanel => new WaveBuilder(0.5f, 5)
@@ -78,10 +78,10 @@ public static class SoundDesign
             .Finish(0.48f),
         // A body meeting the floor a moment after the blow: a deep thud and a small bounce.
         GameSound.GuardFalls => new WaveBuilder(0.62f, 13)
-            .Tone(0.3f, 0.2f, 85f, 45f, 1f, 0.003f, 0.17f)
-            .Noise(0.3f, 0.15f, 0.8f, (60f, 350f), (50f, 250f), 0.002f, 0.12f)
-            .Tone(0.46f, 0.12f, 70f, 45f, 0.35f, 0.003f, 0.1f)
-            .Finish(0.55f),
+            .Tone(0.3f, 0.2f, 130f, 60f, 1f, 0.003f, 0.17f)
+            .Noise(0.3f, 0.15f, 1.2f, (90f, 700f), (70f, 400f), 0.002f, 0.12f)
+            .Tone(0.46f, 0.12f, 100f, 60f, 0.35f, 0.003f, 0.1f)
+            .Finish(0.5f),
         // The alert: a short rising "!" with a shimmer.
         GameSound.HeroCaught => new WaveBuilder(0.4f, 14)
             .Tone(0f, 0.07f, A5, A5, 0.7f, 0.002f, 0.08f, Shape.Triangle)

@@ -18,6 +18,7 @@ public enum Key
     Digit5,
     M,
     Z,
+    L,
 
     /// <summary>Either Control key.</summary>
     Control,

@@ -18,8 +18,10 @@ public static class DangerMarksBuilder
     /// <summary>A unit square's diagonal stripes in the X-Z plane, facing up.</summary>
     public static readonly Mesh Hatch = MeshFactory.Combine("DangerHatch", StripeOffsets.Select(Stripe).ToArray());
 
-    // Above the radar plane, under the grid lines and the markers.
-    private const float MarkLift = RadarStation.MarkerLift * 0.15f;
+    // Just above the radar plane's top (0.02 below its object) and below the map points, so every line and marker
+    // on the radar is drawn over the marks.
+    private const float MarkHeight = -0.016f;
+    private const float StripeLift = 0.004f;
 
     public static void Build(LevelInfo info, LevelData data)
     {
@@ -36,10 +38,10 @@ public static class DangerMarksBuilder
         {
             for (int x = 0; x < n; x++)
             {
-                Vector3 at = radar.InverseTransformPoint(info.mapPointsList[x].mapPoints[y].Transform.Position) with { Y = MarkLift };
+                Vector3 at = radar.InverseTransformPoint(info.mapPointsList[x].mapPoints[y].Transform.Position) with { Y = MarkHeight };
                 SceneObject mark = SceneKit.Child(radar, $"Danger {x},{y}", at, layer: GameLayers.Radar);
                 SceneKit.Shape(mark.Transform, "Tint", Meshes.CellPlane, tint, Vector3.Zero, localScale: new Vector3(cell * 0.46f, 1f, cell * 0.46f));
-                SceneKit.Shape(mark.Transform, "Stripes", Hatch, stripes, new Vector3(0f, MarkLift * 0.5f, 0f), localScale: new Vector3(cell * 0.92f, 1f, cell * 0.92f));
+                SceneKit.Shape(mark.Transform, "Stripes", Hatch, stripes, new Vector3(0f, StripeLift, 0f), localScale: new Vector3(cell * 0.92f, 1f, cell * 0.92f));
                 mark.SetActive(false);
                 marks.marks.Add(mark);
             }

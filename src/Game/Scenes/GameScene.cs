@@ -52,7 +52,7 @@ public static class GameScene
 
         Camera radarCamera = BuildRouteDrawing(world);
         BoardAidsBuilder.Build(world);
-        Hud.Build(world, radarCamera);
+        Hud.Build(world, radarCamera, settings);
     }
 
     private static Camera BuildRouteDrawing(World world)

@@ -10,4 +10,10 @@ public sealed class GameSettings
 
     /// <summary>Start on this level index instead of the saved one.</summary>
     public int? StartLevel { get; init; }
+
+    /// <summary>
+    /// Start on the levels screen when the player has cleared a level and no start level is given, as the game
+    /// does after its loading screen; off for runs that go straight into play.
+    /// </summary>
+    public bool LevelsAtStart { get; init; }
 }

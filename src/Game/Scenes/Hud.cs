@@ -8,9 +8,10 @@ namespace FiveSteps.Game.Scenes;
 /// <summary>
 /// The HUD canvas of the game scene: the money counter and vibration switch at the top, the weapon selection panel
 /// waiting below the screen, the new-weapon offer, the two result panels, the tutorial hand and the coin flights
-/// over everything. Sprite names pick the desktop's painted art.
+/// over everything, and in front of all the levels screen with its end card. Sprite names pick the desktop's painted
+/// art.
 /// </summary>
-public static class Hud
+public static partial class Hud
 {
     /// <summary>The weapon pictures, by weapon number.</summary>
     public static readonly string[] WeaponSpriteNames = ["Cucumber", "Fish", "Box", "Hummer", "Pan"];
@@ -41,7 +42,7 @@ public static class Hud
     internal static readonly Color GoButton = Color.FromRgb(0x3DBE6E);
     internal static readonly Color RetryButton = Color.FromRgb(0xF08A3C);
 
-    public static void Build(World world, Camera radarCamera)
+    public static void Build(World world, Camera radarCamera, GameSettings settings)
     {
         SceneObject hud = world.CreateObject("HUD");
         // A wide window gets a taller canvas scale, not a HUD too big for its height.
@@ -62,6 +63,7 @@ public static class Hud
         BuildHand(hud.Transform, ui, radarCamera);
         ui.coinTweenPanel = CoinFlyParts.BuildPanel(hud.Transform, new Vector2(60f, 360f));
         MenuBuilder.Build(hud, ui);
+        BuildLevelSelect(hud.Transform, settings);
     }
 
     private static void BuildMoneyCounter(Transform hud, UIManager ui)
@@ -88,11 +90,12 @@ public static class Hud
         notice.card.SetActive(false);
     }
 
-    /// <summary>Top left, above where the radar rests in its corner while the hero walks.</summary>
+    /// <summary>Top left, above where the radar rests in its corner while the hero walks; a tap on it opens the levels screen.</summary>
     private static void BuildLevelTitle(Transform hud)
     {
         var topLeft = new Vector2(0f, 1f);
-        SceneObject card = Card(hud, "LevelCard", topLeft, new Vector2(440f, 84f), new Vector2(236f, -62f), PanelShade, takesTaps: false);
+        SceneObject card = Card(hud, "LevelCard", topLeft, new Vector2(440f, 84f), new Vector2(236f, -62f), PanelShade);
+        card.AddComponent<Button>().ClickActions.AddListener(() => LevelSelect.Instance?.Open());
         Text title = SceneKit.Label(card.Transform, "LevelTitle", "", 32, Color.White, new Vector2(400f, 60f), Vector2.Zero);
         title.Alignment = TextAlignment.MiddleLeft;
         title.Object.AddComponent<LevelTitle>();
@@ -207,10 +210,11 @@ public static class Hud
         return panel;
     }
 
-    internal static Button ActionButton(Transform parent, string name, string caption, Color color, Vector2 position)
+    internal static Button ActionButton(Transform parent, string name, string caption, Color color, Vector2 position, Vector2? size = null)
     {
-        SceneObject obj = Card(parent, name, Centre, new Vector2(340f, 112f), position, color);
-        SceneKit.Label(obj.Transform, "Caption", caption, 46, Color.White, new Vector2(320f, 100f), Vector2.Zero);
+        Vector2 cardSize = size ?? new Vector2(340f, 112f);
+        SceneObject obj = Card(parent, name, Centre, cardSize, position, color);
+        SceneKit.Label(obj.Transform, "Caption", caption, 46, Color.White, cardSize - new Vector2(20f, 12f), Vector2.Zero);
         return obj.AddComponent<Button>();
     }
 

@@ -16,10 +16,13 @@ public static class MenuBuilder
     [
         ("Esc", "pause, resume"),
         ("R", "restart the level"),
+        ("Ctrl+Z", "back to the last turn"),
         ("Backspace, right-click", "take back a step"),
         ("Enter, Space", "the panel's button"),
         ("1 - 5", "choose a weapon"),
         ("Esc on an offer", "decline it"),
+        ("Hold Space", "a faster turn"),
+        ("M", "sound on, off"),
         ("P, X", "capture, run again"),
     ];
 
@@ -74,21 +77,21 @@ public static class MenuBuilder
         SceneObject panel = Hud.Shade(holder.Transform, "Shade");
         menu.panel = panel;
 
-        menu.menuCard = Hud.Card(panel.Transform, "MenuCard", Centre, new Vector2(600f, 960f), Vector2.Zero, Hud.CardColor);
+        menu.menuCard = Hud.Card(panel.Transform, "MenuCard", Centre, new Vector2(600f, 1140f), Vector2.Zero, Hud.CardColor);
         Transform card = menu.menuCard.Transform;
-        SceneKit.Label(card, "Title", "Paused", 64, Color.White, new Vector2(560f, 90f), new Vector2(0f, 395f));
-        menu.resumeButton = Hud.ActionButton(card, "ResumeButton", "Resume", Hud.GoButton, new Vector2(0f, 255f));
-        menu.restartButton = Hud.ActionButton(card, "RestartButton", "Restart level", Hud.RetryButton, new Vector2(0f, 125f));
-        menu.restartImage = menu.restartButton.GetComponent<Image>()!;
-        menu.restartColor = Hud.RetryButton;
-        menu.settingsButton = Hud.ActionButton(card, "SettingsButton", "Settings", SettingsButton, new Vector2(0f, -5f));
+        SceneKit.Label(card, "Title", "Paused", 64, Color.White, new Vector2(560f, 90f), new Vector2(0f, 490f));
+        menu.resumeButton = Hud.ActionButton(card, "ResumeButton", "Resume", Hud.GoButton, new Vector2(0f, 365f));
+        menu.rewindButton = Hud.ActionButton(card, "RewindButton", "Rewind a turn", Hud.RetryButton, new Vector2(0f, 240f));
+        menu.restartButton = Hud.ActionButton(card, "RestartButton", "Restart level", Hud.RetryButton, new Vector2(0f, 115f));
+        menu.offeredColor = Hud.RetryButton;
+        menu.settingsButton = Hud.ActionButton(card, "SettingsButton", "Settings", SettingsButton, new Vector2(0f, -10f));
         menu.quitButton = Hud.ActionButton(card, "QuitButton", "Quit", QuietButton, new Vector2(0f, -135f));
         for (int i = 0; i < KeyList.Length; i++)
         {
-            float y = -235f - i * 34f;
-            Text keys = SceneKit.Label(card, "Keys" + i, KeyList[i].Keys, 24, Hud.Gold, new Vector2(290f, 34f), new Vector2(-155f, y));
+            float y = -230f - i * 32f;
+            Text keys = SceneKit.Label(card, "Keys" + i, KeyList[i].Keys, 23, Hud.Gold, new Vector2(290f, 32f), new Vector2(-155f, y));
             keys.Alignment = TextAlignment.MiddleRight;
-            Text action = SceneKit.Label(card, "Action" + i, KeyList[i].Action, 24, Hud.Muted, new Vector2(260f, 34f), new Vector2(145f, y), bold: false);
+            Text action = SceneKit.Label(card, "Action" + i, KeyList[i].Action, 23, Hud.Muted, new Vector2(260f, 32f), new Vector2(145f, y), bold: false);
             action.Alignment = TextAlignment.MiddleLeft;
         }
 
@@ -98,11 +101,11 @@ public static class MenuBuilder
 
     private static SceneObject BuildSettingsCard(Transform panel, PauseMenu menu)
     {
-        SceneObject card = Hud.Card(panel, "SettingsCard", Centre, new Vector2(600f, 760f), Vector2.Zero, Hud.CardColor);
+        SceneObject card = Hud.Card(panel, "SettingsCard", Centre, new Vector2(600f, 880f), Vector2.Zero, Hud.CardColor);
         SettingsPanel settings = card.AddComponent<SettingsPanel>();
-        SceneKit.Label(card.Transform, "Title", "Settings", 64, Color.White, new Vector2(560f, 90f), new Vector2(0f, 300f));
+        SceneKit.Label(card.Transform, "Title", "Settings", 64, Color.White, new Vector2(560f, 90f), new Vector2(0f, 360f));
 
-        float y = 180f;
+        float y = 240f;
         RowLabel(card.Transform, "Volume", y);
         settings.volumeDown = SquareButton(card.Transform, "VolumeDown", "-", new Vector2(60f, y));
         settings.volumeText = SceneKit.Label(card.Transform, "VolumeValue", "", 34, Color.White, new Vector2(120f, 80f), new Vector2(160f, y));
@@ -110,11 +113,13 @@ public static class MenuBuilder
         y -= 110f;
         (settings.soundButton, settings.soundText) = ToggleRow(card.Transform, "Sound", y);
         y -= 110f;
+        (settings.speedButton, settings.speedText) = ToggleRow(card.Transform, "Speed", y);
+        y -= 110f;
         (settings.vibrationButton, settings.vibrationText) = ToggleRow(card.Transform, "Vibration", y);
         y -= 110f;
         (settings.windowButton, settings.windowText) = ToggleRow(card.Transform, "Window", y);
 
-        menu.backButton = Hud.ActionButton(card.Transform, "BackButton", "Back", Hud.GoButton, new Vector2(0f, -290f));
+        menu.backButton = Hud.ActionButton(card.Transform, "BackButton", "Back", Hud.GoButton, new Vector2(0f, -350f));
         card.SetActive(false);
         return card;
     }

@@ -31,9 +31,9 @@ public static class Palette
     public static readonly Color DangerTint = Color.FromRgb(0xFF3B30).WithAlpha(0.3f);
     public static readonly Color DangerStripe = Color.FromRgb(0xFF6A4D);
     public static readonly Color DangerRoute = Color.FromRgb(0xFF2D2D);
-    public static readonly Color SightLine = Color.FromRgb(0xFFE14D);
+    public static readonly Color SightLine = Color.FromRgb(0xD6B8FF);
     public static readonly Color HoverRoute = Color.FromRgb(0xFFB3A6);
-    public static readonly Color Refused = Color.FromRgb(0xFF2D2D).WithAlpha(0.85f);
+    public static readonly Color Refused = Color.FromRgb(0xFF3030);
 
     public static Material Lit(Color color) => new(ShaderNames.Lit, color);
 

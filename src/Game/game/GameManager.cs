@@ -27,6 +27,15 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Start on this level index instead of the saved one (a command-line choice); null plays the saved level.</summary>
     public int? startLevel;
 
+    /// <summary>The furthest level reached and the best turns per level, kept in a file of their own beside the save.</summary>
+    public LevelProgress progress = new();
+
+    /// <summary>
+    /// Routes the player has drawn in the current attempt at the level, the ones a rewind took back included (they
+    /// were played); a restart of the level or a new level starts again from 0.
+    /// </summary>
+    public int turnsTaken;
+
     /// <summary>True while the enemies take their turn.</summary>
     public bool isEnemyMove;
 
@@ -42,7 +51,8 @@ public sealed class GameManager : Singleton<GameManager>
     private List<int> _startingWeapons = new();
 
     /// <summary>
-    /// Registers, then picks the save folder, loads the save file and asks the host for 60 frames per second.
+    /// Registers, then picks the save folder, loads the save file and the progress beside it and asks the host for
+    /// 60 frames per second.
     /// </summary>
     protected override void OnCreate()
     {
@@ -50,6 +60,7 @@ public sealed class GameManager : Singleton<GameManager>
         _startingWeapons = new List<int>(ownedWeapons);
         JudgePath();
         LoadGameData();
+        progress = LevelProgress.Load(LevelProgress.PathIn(mainPath), level);
         World.Device.TargetFrameRate = 60;
     }
 
@@ -112,6 +123,9 @@ public sealed class GameManager : Singleton<GameManager>
         World.SaveFailures.TryWrite(record.Paths, () => JsonHelper.Save(record));
     }
 
+    /// <summary>Writes <see cref="progress"/> beside the save file, atomically and with the save's failure handling.</summary>
+    public void SaveProgress() => progress.Save(World, LevelProgress.PathIn(mainPath));
+
     /// <summary>
     /// Brings <see cref="level"/> into a level list of <paramref name="levelCount"/> entries, so that a save file
     /// from a build with more levels (or an edited one) still starts a level.
@@ -127,8 +141,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>
     /// Restarts the registered level: the restart flag drops until the hero is set up again 0.6 s later (and 0.2 s
     /// after that the flag rises), the route starts over at once, the enemies reset after 0.2 s, the enemy claims on
-    /// the grid clear, the enemy turn ends and the turns kept for a rewind are forgotten. It acts on the level
-    /// registered now, which after a level change is still the outgoing one until the incoming level's first frame.
+    /// the grid clear, the enemy turn ends, the turns kept for a rewind are forgotten and the attempt's turn count
+    /// starts again. It acts on the level registered now, which after a level change is still the outgoing one until
+    /// the incoming level's first frame.
     /// </summary>
     public void InitGame(bool initPlayer, bool initLine, bool initRadar, bool initEnemies)
     {
@@ -144,6 +159,7 @@ public sealed class GameManager : Singleton<GameManager>
         if (initEnemies && current is not null && current.IsAlive) current.Schedule("InitEnemies", 0.2f);
         InitAllPoint();
         isEnemyMove = false;
+        turnsTaken = 0;
     }
 
     /// <summary>Clears the enemy claims on every radar grid point of the registered level; without one, nothing happens.</summary>

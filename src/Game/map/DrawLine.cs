@@ -42,9 +42,6 @@ public sealed partial class DrawLine : Singleton<DrawLine>
     // The "MapPoint" layer mask, looked up once the layers are named; 0 until then.
     private int _mapPointMask;
 
-    /// <summary>Told of the cell of each refused step, as the pointer comes onto it.</summary>
-    public event Action<MapPoint>? stepRefused;
-
     /// <summary>The refused cell the pointer is still on; null once it leaves, so one attempt is refused once.</summary>
     public MapPoint? RefusedPoint => _refusedPoint;
 

@@ -29,17 +29,19 @@ public sealed partial class DrawLine
         {
             World.Audio.Play(GameSound.RouteReleased);
             isLineCompleted = true;
+            if (GameManager.Instance is { } game) game.turnsTaken++;
             StartRoutine(DisappearRadar());
         }
     }
 
     /// <summary>
     /// Whether the player may draw: the radar is up and unlocked, the enemies neither take their turn nor are about
-    /// to, and no level restart is under way (the hero's reset would cancel a walk begun before it). A route is only
-    /// ever drawn and released while this holds, so no release is lost to a turn that began under the pointer.
+    /// to, no level restart is under way (the hero's reset would cancel a walk begun before it) and the levels screen
+    /// is not in front. A route is only ever drawn and released while this holds, so no release is lost to a turn
+    /// that began under the pointer.
     /// </summary>
     public bool IsDrawingOpen =>
-        !isLineCompleted && !isLittleMap && !Time.Paused
+        !isLineCompleted && !isLittleMap && !Time.Paused && LevelSelect.Instance is not { IsShowing: true }
         && GameManager.Instance is not { isEnemyMove: true } and not { isInitOver: false }
         && PlayerController.Instance is not { IsEnemyTurnDue: true };
 
@@ -204,7 +206,6 @@ public sealed partial class DrawLine
         _refusedPoint = point;
         World.Audio.Play(GameSound.StepRefused);
         refusedFlash?.Show(point);
-        stepRefused?.Invoke(point);
     }
 
     /// <summary>

@@ -100,8 +100,9 @@ public sealed class UIManager : Singleton<UIManager>
 
     /// <summary>
     /// Adds <paramref name="count"/> to the money at once (stopping at the largest int) and counts the counter up to
-    /// it over a second, ending on the exact total; then saves and sets the level up again: after a win the next
-    /// level (the last one is played again), after a loss the same one with the radar brought back.
+    /// it over a second, ending on the exact total; then saves and sets the level up again: after a win the win is
+    /// kept in the progress and the next level follows (after the last one, the "All levels cleared" card and the
+    /// levels screen over the last level set up again), after a loss the same one with the radar brought back.
     /// </summary>
     public void UpdateMoney(int count, bool isSuccess)
     {
@@ -126,13 +127,18 @@ public sealed class UIManager : Singleton<UIManager>
         if (isSuccess)
         {
             LevelManager levels = LevelManager.Instance!;
-            if (game.level < levels.levelList.Count - 1) game.level++;
+            int count = levels.levelList.Count;
+            bool wasLast = game.level >= count - 1;
+            game.progress.RecordWin(game.level, game.turnsTaken, count);
+            if (!wasLast) game.level++;
             levels.InstantiateNewLevel(game.level);
             game.SaveGameData();
+            game.SaveProgress();
             successPanel.SetActive(false);
             nextButton.Enabled = true;
             againButton.Enabled = true;
             game.InitGame(true, true, false, true);
+            if (wasLast) LevelSelect.Instance?.ShowAllCleared();
             return;
         }
         game.SaveGameData();

@@ -65,6 +65,49 @@ public sealed partial class AudioDeviceTests : IDisposable
         Assert.DoesNotContain(Lines(output + "\n" + error), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase));
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void The_M_key_in_the_window_mutes_the_game_and_the_next_start_finds_it_muted()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "fivesteps"))
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (string arg in new[] { "--seconds", "6", "--data-dir", _folder }) start.ArgumentList.Add(arg);
+        foreach ((string name, string? value) in NullDevice) start.Environment[name] = value;
+        using Process game = Process.Start(start)!;
+        game.OutputDataReceived += static (_, _) => { };
+        game.ErrorDataReceived += static (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            while (!XTool.TryRun("windowfocus", "--sync", "%1"))
+            {
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the game's window never came");
+                Thread.Sleep(50);
+            }
+            // Past the loading screen, in the game scene; held for some frames so that the game sees the press.
+            Thread.Sleep(TimeSpan.FromSeconds(3));
+            XTool.Run("windowfocus", "--sync", "%1", "keydown", "m");
+            Thread.Sleep(150);
+            XTool.Run("keyup", "m");
+            Assert.True(game.WaitForExit(30_000), "the run did not end");
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            XTool.TryRun("keyup", "m");
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+
+        using var preferences = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "preferences.json")));
+        Assert.Equal(1, preferences.RootElement.GetProperty(Engine.Audio.AudioService.MutedKey).GetInt32());
+    }
+
     [Fact]
     public void On_a_device_every_sound_is_loaded_and_plays_and_the_master_gain_follows_the_volume()
     {

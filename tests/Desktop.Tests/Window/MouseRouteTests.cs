@@ -29,12 +29,12 @@ public sealed class MouseRouteTests : IDisposable
     [WindowFact(NeedsXdotool = true)]
     public void ARouteDrawnWithTheMouseShowsOnTheRadarAndTheHeroWalksIt()
     {
-        // Level 1: the hero starts on (0, 0) with a patrol far up the grid; the bottom row is free to walk. A step
+        // The second level (index 1): the hero starts on (0, 0) with a patrol far up the grid; the bottom row is free to walk. A step
         // up is drawn past the route's end and taken back with Backspace before the mouse lets go.
         (int X, int Y)[] route = [(0, 0), (1, 0), (2, 0)];
         (int X, int Y) takenBack = (2, 1);
         RadarGeometry radar = RadarGeometry.Measure(level: 1, Width, Height);
-        using Process game = StartGame("--level", "1", "--seed", "1", "--data-dir", _folder);
+        using Process game = StartGame("--level", "2", "--seed", "1", "--data-dir", _folder);
         try
         {
             // Focusing fails until the window is mapped, which is a while after it has a name.
@@ -121,6 +121,96 @@ public sealed class MouseRouteTests : IDisposable
             if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
     }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void OnCrossfireTheDangerPreviewTheHoveredSightAFastTurnAndCtrlZShowInTheWindow()
+    {
+        // Level 4, "Crossfire": the guard on (0, 4) looks along the top row, the one on (4, 0) up the last column.
+        RadarGeometry radar = RadarGeometry.Measure(level: 3, Width, Height);
+        using Process game = StartGame("--level", "4", "--seed", "1", "--data-dir", _folder);
+        try
+        {
+            WaitFor(() => XTool.TryRun("windowfocus", "--sync", "%1"), "the game's window");
+            Capture(game);
+            Resume();
+            Thread.Sleep(TimeSpan.FromSeconds(radar.SecondsToDrawing + 0.5f));
+
+            // The mouse resting on the guard of (4, 0) draws its sight up the column.
+            Vector2 guard = radar.WindowPixel(4, 0);
+            XTool.Run("mousemove", "--window", "%1", Px(guard.X), Px(guard.Y));
+            Thread.Sleep(300);
+            Picture hovered = Capture(game);
+            Resume();
+
+            (int X, int Y)[] intoSight = [(0, 0), (1, 0), (1, 1), (1, 2), (1, 3), (1, 4)];
+            Vector2 first = radar.WindowPixel(0, 0);
+            XTool.Run("mousemove", "--window", "%1", Px(first.X), Px(first.Y), "mousedown", "1");
+            foreach ((int x, int y) in intoSight.Skip(1))
+            {
+                Thread.Sleep(200);
+                Vector2 at = radar.WindowPixel(x, y);
+                XTool.Run("mousemove", "--window", "%1", Px(at.X), Px(at.Y));
+            }
+            Thread.Sleep(250);
+            Picture drawn = Capture(game);
+            Resume();
+
+            // Back to one safe step, let go and hold Space through the walk and the enemy turn.
+            foreach ((int x, int y) in new[] { (1, 0), (0, 0), (1, 0) })
+            {
+                Vector2 at = radar.WindowPixel(x, y);
+                XTool.Run("mousemove", "--window", "%1", Px(at.X), Px(at.Y));
+                Thread.Sleep(200);
+            }
+            XTool.Run("mouseup", "1", "keydown", "space");
+            Thread.Sleep(2500);
+            XTool.Run("keyup", "space");
+            Thread.Sleep(800);
+            Picture next = Capture(game);
+            Resume();
+            XTool.Run("windowfocus", "--sync", "%1", "keydown", "ctrl+z");
+            Thread.Sleep(150);
+            XTool.Run("keyup", "ctrl+z");
+            Thread.Sleep(300);
+            Picture rewound = Capture(game);
+            Resume();
+
+            Vector2 watched = radar.WindowPixel(4, 2), start = radar.WindowPixel(0, 0);
+            Assert.True(drawn.Count(IsDangerStripe, (int)watched.X - 12, (int)watched.Y - 12, 25, 25) > 20, "no danger stripes on (4, 2)");
+            Assert.True(drawn.Count(IsDangerTint, (int)watched.X - 12, (int)watched.Y - 12, 25, 25) > 20, "no tint between the stripes of (4, 2): no pattern");
+            Assert.Equal(0, drawn.Count(IsDangerStripe, (int)start.X - 12, (int)start.Y - 12, 25, 25));
+
+            Vector2 sight = Vector2.Lerp(radar.WindowPixel(4, 2), radar.WindowPixel(4, 3), 0.5f);
+            Assert.True(hovered.Count(IsSight, (int)sight.X - 5, (int)sight.Y - 5, 11, 11) > 0, $"no sight line at {sight} under the hovered guard");
+
+            Vector2 red = Vector2.Lerp(radar.WindowPixel(1, 3), radar.WindowPixel(1, 4), 0.5f);
+            Vector2 yellow = Vector2.Lerp(radar.WindowPixel(0, 0), radar.WindowPixel(1, 0), 0.5f);
+            Assert.True(drawn.Count(IsDangerRoute, (int)red.X - 4, (int)red.Y - 4, 9, 9) > 0, $"the route into the top row is not red at {red}");
+            Assert.True(drawn.Count(IsRoute, (int)yellow.X - 4, (int)yellow.Y - 4, 9, 9) > 0, $"the safe start of the route is not yellow at {yellow}");
+
+            // The hero's marker stood on (1, 0) after the turn and is back on (0, 0) after Ctrl+Z.
+            Vector2 moved = radar.WindowPixel(1, 0);
+            Assert.True(next.Count(IsHeroMarker, (int)moved.X - 10, (int)moved.Y - 16, 21, 21) > 10, "the hero's marker is not on (1, 0) after the turn");
+            Assert.True(rewound.Count(IsHeroMarker, (int)start.X - 10, (int)start.Y - 16, 21, 21) > 10, "Ctrl+Z did not bring the hero's marker back to (0, 0)");
+            Assert.True(rewound.Count(IsHeroMarker, (int)moved.X - 10, (int)moved.Y - 16, 21, 21) < 5, "the hero's marker is still on (1, 0) after Ctrl+Z");
+        }
+        finally
+        {
+            XTool.ReleaseAll();
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
+    private static bool IsDangerStripe(PixelColour c) => c.R > 200 && c.G is > 70 and < 140 && c.B is > 50 and < 110;
+
+    // The radar seen through the red square between the stripes.
+    private static bool IsDangerTint(PixelColour c) => c.R is > 60 and < 130 && c.G is > 35 and < 85 && c.B is > 30 and < 80;
+
+    private static bool IsDangerRoute(PixelColour c) => c.R > 200 && c.G < 80 && c.B < 80;
+
+    private static bool IsSight(PixelColour c) => c.R > 180 && c.G is > 150 and < 215 && c.B > 225;
+
+    private static bool IsHeroMarker(PixelColour c) => c.R < 130 && c.G is > 140 and < 200 && c.B > 220;
 
     private static string Px(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -35,9 +35,15 @@ public sealed class RadarGeometry
     {
         const float frame = 1f / 60f;
         string data = Directory.CreateTempSubdirectory("fivesteps-radar-").FullName;
+        World? world = null;
+        // A game world another test left standing holds the game's static singletons, and a new world's copies
+        // would give way to them; the window tests run one at a time, so it can go.
+        foreach (World stale in new Component?[] { GameManager.Instance, LevelManager.Instance, DrawLine.Instance, PlayerController.Instance }
+                     .Where(c => c is { IsAlive: true }).Select(c => c!.World).Distinct().ToList())
+            stale.DestroyAll();
         try
         {
-            World world = GameSetup.CreateWorld(
+            world = GameSetup.CreateWorld(
                 new WorldOptions { Storage = StoragePaths.ForUser("FiveSteps", data), RandomSeed = 1, LogToConsole = false },
                 new GameSettings { StartLevel = level });
             world.Device.ScreenWidth = screenWidth;
@@ -72,6 +78,8 @@ public sealed class RadarGeometry
         }
         finally
         {
+            // The game's singletons are static: a world left standing would answer for the next measure's.
+            world?.DestroyAll();
             Directory.Delete(data, recursive: true);
         }
     }

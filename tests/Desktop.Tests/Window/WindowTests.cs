@@ -232,6 +232,77 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain(seen, s => s.Frame <= 5);
     }
 
+    [WindowFact]
+    public void TheWindowFillsTheScreenWhileTheGameAsksForFullscreenAndComesBackAfter()
+    {
+        (int, int) monitor = default, full = default, back = default;
+        GameLaunch launch = TinyWorld.Launch(w => w.CreateObject("Script").AddComponent(new FrameHook((frame, world) =>
+        {
+            if (frame == 5)
+            {
+                int m = Raylib.GetCurrentMonitor();
+                monitor = (Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+                world.Window.Fullscreen = true;
+            }
+            if (frame == 30)
+            {
+                full = (world.Device.ScreenWidth, world.Device.ScreenHeight);
+                world.Window.Fullscreen = false;
+            }
+            if (frame == 55) back = (world.Device.ScreenWidth, world.Device.ScreenHeight);
+            if (frame == 56) world.Window.Quit();
+        })));
+        var options = new HostOptions { WindowWidth = 200, WindowHeight = 300, Seconds = 10f, DataDir = _folder };
+
+        Assert.Equal(0, new DesktopHost(options, launch).Run());
+
+        Assert.Equal(monitor, full);
+        Assert.Equal((200, 300), back);
+    }
+
+    /// <summary>
+    /// Quick clicks (down and up 8 ms apart, inside one 60 Hz frame) and key taps as quick as xdotool makes them,
+    /// while the game runs: each still gives one press and one release frame. (A click with no time at all between
+    /// down and up reaches raylib in one poll and cannot be told from no click: raylib keeps no button queue.)
+    /// </summary>
+    [WindowFact(NeedsXdotool = true)]
+    public void AClickOrKeyTapInsideOneFrameIsStillSeen()
+    {
+        int presses = 0, releases = 0, rightPresses = 0, escapes = 0, backspaces = 0;
+        System.Diagnostics.Process? clicker = null;
+        GameLaunch launch = TinyWorld.Launch(w => w.CreateObject("Script").AddComponent(new FrameHook((frame, world) =>
+        {
+            InputState input = world.Input;
+            presses += input.PointerPressed ? 1 : 0;
+            releases += input.PointerReleased ? 1 : 0;
+            rightPresses += input.SecondaryPressed ? 1 : 0;
+            escapes += input.KeyPressed(Key.Escape) ? 1 : 0;
+            backspaces += input.KeyPressed(Key.Backspace) ? 1 : 0;
+            if (frame == 10)
+            {
+                XTool.Run("windowfocus", "--sync", "%1", "mousemove", "--window", "%1", "60", "80");
+                clicker = XTool.Begin("mousedown", "1", "sleep", "0.008", "mouseup", "1", "sleep", "0.3",
+                    "mousedown", "3", "sleep", "0.008", "mouseup", "3", "sleep", "0.3",
+                    "key", "Escape", "sleep", "0.3", "key", "BackSpace", "sleep", "0.3",
+                    "mousedown", "1", "sleep", "0.008", "mouseup", "1");
+            }
+            if (clicker is { HasExited: true } && frame % 10 == 0) world.Window.Quit();
+        })));
+        var options = new HostOptions { WindowWidth = 200, WindowHeight = 300, Seconds = 10f, DataDir = _folder };
+
+        try
+        {
+            Assert.Equal(0, new DesktopHost(options, launch).Run());
+        }
+        finally
+        {
+            clicker?.WaitForExit();
+            XTool.ReleaseAll();
+        }
+
+        Assert.Equal((2, 2, 1, 1, 1), (presses, releases, rightPresses, escapes, backspaces));
+    }
+
     private static bool IsRed(PixelColour c) => c.R > 60 && c.R > 2 * c.G && c.R > 2 * c.B;
 
     private static bool IsGreen(PixelColour c) => c.G > 60 && c.G > 2 * c.R && c.G > c.B + 30;

@@ -17,6 +17,15 @@ public static class XTool
     /// <summary>Like <see cref="Run"/>, but false instead of an exception, such as when the window is not there (yet).</summary>
     public static bool TryRun(params string[] args) => Start(args).Code == 0;
 
+    /// <summary>Starts xdotool commands as <see cref="Run"/> does, without waiting for them: the game goes on meanwhile.</summary>
+    public static Process Begin(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false };
+        foreach (string arg in new[] { "search", "--name", "^" + DesktopHost.Title + "$" }) start.ArgumentList.Add(arg);
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        return Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
+    }
+
     /// <summary>Lets go of the keys and button the tests press, whether or not the window is still there.</summary>
     public static void ReleaseAll()
     {

@@ -11,6 +11,9 @@ public enum Prompt
     Offer,
     Success,
     Lose,
+
+    /// <summary>The levels screen: after the last level's win, the player picks a level or goes on.</summary>
+    Levels,
 }
 
 public static class Prompts
@@ -22,6 +25,7 @@ public static class Prompts
     public static Prompt Read(GameHarness h)
     {
         UIManager ui = h.Ui;
+        if (LevelSelect.Instance is { IsAlive: true } select && select.IsShowing) return select.screen.ActiveSelf ? Prompt.Levels : Prompt.None;
         if (ui.successPanel.ActiveSelf) return Prompt.Success;
         if (ui.losePanel.ActiveSelf) return Prompt.Lose;
         if (ui.newWeaponPanel.ActiveSelf) return Prompt.Offer;

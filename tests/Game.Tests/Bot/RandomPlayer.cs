@@ -60,6 +60,9 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
                 case Prompt.Offer:
                     TakeOffer();
                     break;
+                case Prompt.Levels:
+                    PickLevel();
+                    break;
                 case Prompt.Success:
                     AnswerResult(won: true);
                     return Outcome.Won;
@@ -194,6 +197,23 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
             pick -= weight;
         }
         return options[^1].Cell;
+    }
+
+    /// <summary>On the levels screen: goes on with the level in play, or taps any tile of the page, a locked one too.</summary>
+    private void PickLevel()
+    {
+        LevelSelect select = LevelSelect.Instance!;
+        var shown = select.tiles.Where(t => t.Object.ActiveSelf).ToList();
+        if (shown.Count == 0 || random.NextDouble() < 0.5)
+        {
+            h.Tap(select.continueButton.Object);
+            Note($"continues on level index {h.Game.level}");
+            return;
+        }
+        LevelTile tile = shown[random.Next(shown.Count)];
+        int index = tile.levelIndex;
+        h.Tap(tile.Object);
+        Note($"taps level index {index} on the levels screen: {(select.screen.ActiveSelf ? "locked" : "plays it")}");
     }
 
     private void ChooseWeapon()

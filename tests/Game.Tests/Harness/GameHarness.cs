@@ -19,7 +19,7 @@ public sealed class GameHarness : IDisposable
     public const float Frame = 1f / 60f;
 
     public GameHarness(int seed = 1, IReadOnlyList<LevelData>? levels = null, int? startLevel = null,
-        int screenWidth = 540, int screenHeight = 960, string? dataDir = null, bool start = true)
+        int screenWidth = 540, int screenHeight = 960, string? dataDir = null, bool start = true, bool levelsAtStart = false)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("fivesteps-harness-").FullName;
         _ownsDataDir = dataDir is null;
@@ -30,7 +30,7 @@ public sealed class GameHarness : IDisposable
                 RandomSeed = seed,
                 LogToConsole = false,
             },
-            new GameSettings { Levels = levels ?? LevelLibrary.Shipped(), StartLevel = startLevel });
+            new GameSettings { Levels = levels ?? LevelLibrary.Shipped(), StartLevel = startLevel, LevelsAtStart = levelsAtStart });
         World.Log.AddSink((level, line) =>
         {
             Log.Add(line);

@@ -51,6 +51,15 @@ public class LevelFileTests
     [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\", \"facing\": \"Down\" } ] }", "Duplicate property 'facing'")]
     [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"walls\": [ { \"between\": [[0, 0], [1, 0]] }, { \"between\": [[0, 0], [0, 1]] } ] }", "walled in")]
     [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"walls\": [ { \"between\": [[1, 0], [0, 0]] }, { \"between\": [[0, 0], [0, 1]], \"oneWay\": true } ] }", "walled in")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"Par\": 2, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ] }", "the level: unknown member \"Par\"")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\", \"patrols\": false } ] }", "enemy 1: unknown member \"patrols\"")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"walls\": [ { \"between\": [[0, 1], [1, 1]], \"one_way\": true } ] }", "wall 1: unknown member \"one_way\"")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ], \"props\": [ { \"kind\": \"Crate\", \"at\": [-1, 1], \"turn\": 9 } ] }", "prop 1: unknown member \"turn\"")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"chapter\": 0, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ] }", "\"chapter\" must be between 1 and 99, not 0")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"chapter\": \"Basics\", \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ] }", "\"chapter\" must be a whole number")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"par\": 0, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ] }", "\"par\" must be between 1 and 99, not 0")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"par\": 2.5, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ] }", "\"par\" must be a whole number")]
+    [InlineData("{ \"name\": \"T\", \"size\": 3, \"par\": 2, \"par\": 3, \"enemies\": [ { \"cell\": [1, 1], \"facing\": \"Up\" } ] }", "Duplicate property 'par'")]
     public void A_malformed_file_names_the_file_and_the_problem(string json, string problem)
     {
         var e = Assert.Throws<LevelFormatException>(() => LevelFile.Parse(json, "levels/bad.json"));
@@ -70,6 +79,44 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void Chapter_and_par_are_read_and_may_be_left_out()
+    {
+        LevelData marked = LevelFile.Parse(Valid.Replace("\"size\": 3,", "\"size\": 3, \"chapter\": 2, \"par\": 4,"), "t.json");
+        LevelData plain = LevelFile.Parse(Valid, "t.json");
+
+        Assert.Equal((2, 4), (marked.Chapter, marked.Par));
+        Assert.Equal((null, null), (plain.Chapter, plain.Par));
+    }
+
+    public static TheoryData<int?[], string?> ChapterRuns => new()
+    {
+        { [null, null, null], null },
+        { [1, 1, 2, 2, 3], null },
+        { [1], null },
+        { [2, 2], "level 1: \"chapter\" is 2 where 1 comes next" },
+        { [1, 3], "level 2: \"chapter\" is 3 where 1 or 2 comes next" },
+        { [1, 2, 1], "level 3: \"chapter\" is 1 where 2 or 3 comes next" },
+        { [1, null, 2], "level 2: \"chapter\" is missing, and other levels name theirs" },
+        { [null, 1], "level 1: \"chapter\" is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChapterRuns))]
+    public void Chapters_run_from_one_in_file_order_or_are_left_out_everywhere(int?[] chapters, string? problem)
+    {
+        LevelData plain = LevelFile.Parse(Valid, "t.json");
+        var levels = chapters.Select((c, i) => plain with { Chapter = c, Source = $"level {i + 1}" }).ToList();
+
+        if (problem is null)
+        {
+            LevelLibrary.CheckChapters(levels);
+            return;
+        }
+        var e = Assert.Throws<LevelFormatException>(() => LevelLibrary.CheckChapters(levels));
+        Assert.StartsWith(problem, e.Message);
+    }
+
+    [Fact]
     public void A_folder_of_levels_reads_in_name_order_and_a_bad_one_stops_it()
     {
         string dir = Directory.CreateTempSubdirectory("fivesteps-levels-").FullName;
@@ -78,6 +125,10 @@ public class LevelFileTests
             File.WriteAllText(Path.Combine(dir, "b.json"), Valid.Replace("\"T\"", "\"B\""));
             File.WriteAllText(Path.Combine(dir, "a.json"), Valid.Replace("\"T\"", "\"A\""));
             Assert.Equal(new[] { "A", "B" }, LevelLibrary.FromFolder(dir).Select(l => l.Name));
+
+            File.WriteAllText(Path.Combine(dir, "b.json"), Valid.Replace("\"T\"", "\"B\"").Replace("\"size\": 3,", "\"size\": 3, \"chapter\": 1,"));
+            var chapterless = Assert.Throws<LevelFormatException>(() => LevelLibrary.FromFolder(dir));
+            Assert.Contains("a.json", chapterless.Message);
 
             File.WriteAllText(Path.Combine(dir, "c.json"), "{");
             var e = Assert.Throws<LevelFormatException>(() => LevelLibrary.FromFolder(dir));

@@ -69,14 +69,65 @@ public class SolverAgreementTests
 
         bool sawEnemyTurn = false;
         List<Outcome> forecast = rules.Starts().SelectMany(s => s.Outcomes).ToList();
+        string before = "the start";
         for (int turn = 0; turn < 8; turn++)
         {
             Outcome observed = NextOutcome(game, level, ref sawEnemyTurn);
             Assert.True(forecast.Contains(observed),
-                $"{data.Name}, seed {seed}, turn {turn}: the scene came to {Describe(level, observed)}, the model forecast {string.Join(" | ", forecast.Select(o => Describe(level, o)))}");
+                $"{data.Name}, seed {seed}, turn {turn}: after {before} the scene came to {Describe(level, observed)}, the model forecast {string.Join(" | ", forecast.Select(o => Describe(level, o)))}");
             if (observed.Kind != OutcomeKind.Drawing) return;
             PuzzleCell[] route = RandomRoute(level.Board, level.Board.CellAt(observed.State.HeroIndex), random);
             forecast = rules.Play(observed.State, route);
+            before = $"{Describe(level, observed)} and the route {string.Join(" ", route)}";
+            game.DrawRoute(route.Select(c => (c.X, c.Y)).ToArray());
+        }
+    }
+
+    /// <summary>Levels with several patrols, whose plans meet and whose arrivals come in turn, which no shipped level has yet.</summary>
+    private static readonly LevelData[] Crowds =
+    [
+        Crowd("Two patrols", 5, [(new(2, 2), EnemyController.FaceDirection.Down, true), (new(3, 3), EnemyController.FaceDirection.Left, true), (new(4, 4), EnemyController.FaceDirection.Left, false)],
+            [new WallData(new(1, 1), new(1, 2), false), new WallData(new(3, 0), new(3, 1), true)]),
+        Crowd("Three patrols", 5, [(new(1, 3), EnemyController.FaceDirection.Right, true), (new(3, 1), EnemyController.FaceDirection.Up, true), (new(4, 3), EnemyController.FaceDirection.Down, true)],
+            [new WallData(new(2, 2), new(2, 3), false)]),
+    ];
+
+    private static LevelData Crowd(string name, int size, (FiveSteps.Game.Scenes.Levels.Cell Cell, EnemyController.FaceDirection Facing, bool Patrol)[] enemies, WallData[] walls) =>
+        new(name, size, walls, enemies.Select(e => new EnemyData(e.Cell, e.Facing, e.Patrol)).ToList(), []) { Source = name };
+
+    public static TheoryData<int, int> CrowdsAndSeeds()
+    {
+        var data = new TheoryData<int, int>();
+        for (int crowd = 0; crowd < Crowds.Length; crowd++)
+        {
+            for (int seed = 1; seed <= 8; seed++) data.Add(crowd, seed);
+        }
+        return data;
+    }
+
+    /// <summary>As <see cref="Random_routes_end_as_the_model_forecasts"/>, on levels with several patrols, played as the second level.</summary>
+    [Theory]
+    [MemberData(nameof(CrowdsAndSeeds))]
+    public void Random_routes_among_several_patrols_end_as_the_model_forecasts(int crowd, int seed)
+    {
+        LevelData data = Crowds[crowd];
+        PuzzleLevel level = ToPuzzle(data, 1);
+        var rules = new TurnRules(level);
+        var random = new Random(seed);
+        using var game = new GameHarness(seed, levels: [LevelLibrary.Shipped()[0], data], startLevel: 1);
+
+        bool sawEnemyTurn = false;
+        List<Outcome> forecast = rules.Starts().SelectMany(s => s.Outcomes).ToList();
+        string before = "the start";
+        for (int turn = 0; turn < 8; turn++)
+        {
+            Outcome observed = NextOutcome(game, level, ref sawEnemyTurn);
+            Assert.True(forecast.Contains(observed),
+                $"{data.Name}, seed {seed}, turn {turn}: after {before} the scene came to {Describe(level, observed)}, the model forecast {string.Join(" | ", forecast.Select(o => Describe(level, o)))}");
+            if (observed.Kind != OutcomeKind.Drawing) return;
+            PuzzleCell[] route = RandomRoute(level.Board, level.Board.CellAt(observed.State.HeroIndex), random);
+            forecast = rules.Play(observed.State, route);
+            before = $"{Describe(level, observed)} and the route {string.Join(" ", route)}";
             game.DrawRoute(route.Select(c => (c.X, c.Y)).ToArray());
         }
     }

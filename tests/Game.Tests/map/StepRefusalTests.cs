@@ -30,8 +30,6 @@ public sealed class StepRefusalTests
         string attempt, (int X, int Y)[] route, (int X, int Y) target, bool refused)
     {
         using var h = new GameHarness(levels: [Yard]);
-        var heard = new List<MapPoint>();
-        h.Drawing.stepRefused += heard.Add;
         h.PressAt(route[0].X, route[0].Y);
         foreach ((int x, int y) in route.Skip(1)) h.DragTo(x, y);
         h.Speakers.Clear();
@@ -41,9 +39,12 @@ public sealed class StepRefusalTests
 
         int expected = refused ? 1 : 0;
         Assert.True(expected == h.Played(GameSound.StepRefused), $"a step {attempt}: {h.Played(GameSound.StepRefused)} refusals");
-        Assert.Equal(expected, heard.Count);
-        if (!refused) return;
-        Assert.Same(h.MapPointAt(target.X, target.Y), heard[0]);
+        if (!refused)
+        {
+            Assert.Null(h.Drawing.RefusedPoint);
+            return;
+        }
+        Assert.Same(h.MapPointAt(target.X, target.Y), h.Drawing.RefusedPoint);
         Assert.Equal(route, h.Route());
 
         h.DragTo(route[^1].X, route[^1].Y);

@@ -108,7 +108,7 @@ public sealed class AwardTests : IDisposable
     [Theory]
     [InlineData(1, 1000, 2)]
     [InlineData(2, 1500, 3)]
-    // The last level: it is played again and pays again.
+    // The last level: it is placed again behind the end card and the levels screen, and pays again.
     [InlineData(3, 2000, 3)]
     public void Next_pays_500_per_level_number_plus_one_and_places_the_next_level_or_the_last_again(int level, int reward, int next)
     {
@@ -127,6 +127,16 @@ public sealed class AwardTests : IDisposable
             Assert.Equal(LevelName(next), h.Level.Object.Name);
             h.AssertSaved(level: next, money: award * reward, 0);
             Assert.False(h.Ui.successPanel.ActiveSelf);
+            if (next == level)
+            {
+                // After the last level the end card, then the levels screen, stand in front of it until the player goes on.
+                LevelSelect select = LevelSelect.Instance!;
+                Assert.True(select.allClearedCard.ActiveSelf);
+                h.RunSeconds(LevelSelect.AllClearedSeconds + 0.1f);
+                Assert.True(select.screen.ActiveSelf);
+                Assert.False(h.DrawingOpen);
+                h.Tap(select.continueButton.Object);
+            }
             h.RunSeconds(1f);
             Assert.True(Vector3.Distance(h.WaypointAt(0, 0), h.Hero.Transform.Position) < 1e-4f);
             Assert.True(h.DrawingOpen);

@@ -10,6 +10,12 @@ public sealed record LevelData(
 {
     /// <summary>The file or resource the level came from, for messages.</summary>
     public string Source { get; init; } = "";
+
+    /// <summary>The chapter the level belongs to, from 1; null when the file names none.</summary>
+    public int? Chapter { get; init; }
+
+    /// <summary>The least number of turns (routes drawn) that wins the level for certain; null when the file gives none.</summary>
+    public int? Par { get; init; }
 }
 
 /// <summary>A grid cell: column x, index y in the column.</summary>

@@ -7,6 +7,8 @@ namespace FiveSteps.Game.Scenes.Levels;
 /// <code>
 /// {
 ///   "name": "Training yard",
+///   "chapter": 1,                                // optional: the chapter it belongs to, from 1
+///   "par": 2,                                    // optional: the least turns that win for certain
 ///   "size": 4,                                   // n x n grid, 2 to 8
 ///   "walls": [ { "between": [[1, 1], [2, 1]] },  // blocks both ways
 ///              { "between": [[0, 2], [0, 3]], "oneWay": true } ],  // blocks only the first cell to the second
@@ -14,13 +16,24 @@ namespace FiveSteps.Game.Scenes.Levels;
 ///   "props": [ { "kind": "Crate", "at": [-1, 2], "yaw": 15 } ]  // scenery off the grid, in cell units
 /// }
 /// </code>
-/// Everything is checked before a level is built: a malformed file never starts. Names are matched exactly,
-/// numbers must be finite, a key may appear once per object, and the hero must be able to take a first step.
+/// Everything is checked before a level is built: a malformed file never starts. Names are matched exactly, a
+/// member the format does not know is refused (a misspelt "par" would otherwise vanish), numbers must be finite,
+/// a key may appear once per object, and the hero must be able to take a first step. Whether the chapters of a
+/// whole list of levels follow on from each other is <see cref="LevelLibrary.CheckChapters"/>'s to judge.
 /// </summary>
 public static class LevelFile
 {
     public const int MinSize = 2;
     public const int MaxSize = 8;
+
+    /// <summary>The highest chapter number and the highest par a file may give.</summary>
+    public const int MaxChapter = 99;
+    public const int MaxPar = 99;
+
+    private static readonly string[] LevelMembers = ["name", "chapter", "par", "size", "walls", "enemies", "props"];
+    private static readonly string[] WallMembers = ["between", "oneWay"];
+    private static readonly string[] EnemyMembers = ["cell", "facing", "patrol"];
+    private static readonly string[] PropMembers = ["kind", "at", "yaw"];
 
     public static LevelData Parse(string json, string source)
     {
@@ -52,7 +65,10 @@ public static class LevelFile
         public LevelData Level(JsonElement root)
         {
             if (root.ValueKind != JsonValueKind.Object) Fail("the file must hold one JSON object");
+            KnownMembers(root, LevelMembers, "the level");
             string name = String(root, "name", "the level");
+            int? chapter = OptionalInt(root, "chapter", 1, MaxChapter);
+            int? par = OptionalInt(root, "par", 1, MaxPar);
             _size = Int(Required(root, "size", "the level"), "\"size\"");
             if (_size < MinSize || _size > MaxSize) Fail($"\"size\" must be between {MinSize} and {MaxSize}, not {_size}");
 
@@ -66,11 +82,12 @@ public static class LevelFile
             if (enemies.Count == 0) Fail("a level needs at least one enemy");
             CheckDistinct(walls, enemies);
             CheckFirstStep(walls);
-            return new LevelData(name, _size, walls, enemies, props) { Source = source };
+            return new LevelData(name, _size, walls, enemies, props) { Source = source, Chapter = chapter, Par = par };
         }
 
         private WallData Wall(JsonElement e, string what)
         {
+            KnownMembers(e, WallMembers, what);
             JsonElement between = Required(e, "between", what);
             if (between.ValueKind != JsonValueKind.Array || between.GetArrayLength() != 2) Fail($"{what}: \"between\" must list two cells");
             Cell from = GridCell(between[0], what);
@@ -81,6 +98,7 @@ public static class LevelFile
 
         private EnemyData Enemy(JsonElement e, string what)
         {
+            KnownMembers(e, EnemyMembers, what);
             Cell cell = GridCell(Required(e, "cell", what), what);
             if (cell == new Cell(0, 0)) Fail($"{what}: cell (0, 0) is the hero's start");
             string facing = String(e, "facing", what);
@@ -91,6 +109,7 @@ public static class LevelFile
 
         private PropData Prop(JsonElement e, string what)
         {
+            KnownMembers(e, PropMembers, what);
             string kind = String(e, "kind", what);
             if (!TryName(kind, out PropKind propKind))
                 Fail($"{what}: unknown \"kind\" \"{kind}\" (use {string.Join(", ", Enum.GetNames<PropKind>())})");
@@ -153,6 +172,23 @@ public static class LevelFile
                 if (e.ValueKind != JsonValueKind.Object) Fail($"\"{key}\" entry {i + 1} must be an object");
                 yield return (e, i++);
             }
+        }
+
+        private void KnownMembers(JsonElement e, string[] known, string what)
+        {
+            foreach (JsonProperty member in e.EnumerateObject())
+            {
+                if (Array.IndexOf(known, member.Name) < 0)
+                    Fail($"{what}: unknown member \"{member.Name}\" (use {string.Join(", ", known.Select(k => $"\"{k}\""))})");
+            }
+        }
+
+        private int? OptionalInt(JsonElement e, string key, int min, int max)
+        {
+            if (!e.TryGetProperty(key, out JsonElement value)) return null;
+            int number = Int(value, $"\"{key}\"");
+            if (number < min || number > max) Fail($"\"{key}\" must be between {min} and {max}, not {number}");
+            return number;
         }
 
         private JsonElement Required(JsonElement e, string key, string what)

@@ -26,6 +26,7 @@ public static class LevelLibrary
             levels.Add(LevelFile.Parse(reader.ReadToEnd(), name));
         }
         if (levels.Count == 0) throw new LevelFormatException("levels/", "the game ships no level");
+        CheckChapters(levels);
         return levels;
     }
 
@@ -42,7 +43,31 @@ public static class LevelLibrary
             throw new LevelFormatException(folder, $"the folder cannot be read ({e.Message})", e);
         }
         if (files.Count == 0) throw new LevelFormatException(folder, "the folder holds no level file");
-        return files.Select(f => LevelFile.Parse(ReadText(f), f)).ToList();
+        List<LevelData> levels = files.Select(f => LevelFile.Parse(ReadText(f), f)).ToList();
+        CheckChapters(levels);
+        return levels;
+    }
+
+    /// <summary>
+    /// Chapters are all or nothing: either no level names one (they then make one chapter), or every level does, the
+    /// first is chapter 1 and each next level stays in its chapter or opens the next. A break throws
+    /// <see cref="LevelFormatException"/> naming the level file.
+    /// </summary>
+    public static void CheckChapters(IReadOnlyList<LevelData> levels)
+    {
+        if (levels.All(l => l.Chapter is null)) return;
+        int previous = 0;
+        foreach (LevelData level in levels)
+        {
+            if (level.Chapter is not int chapter)
+                throw new LevelFormatException(level.Source, "\"chapter\" is missing, and other levels name theirs");
+            if (chapter != previous && chapter != previous + 1)
+            {
+                string expected = previous == 0 ? "1" : $"{previous} or {previous + 1}";
+                throw new LevelFormatException(level.Source, $"\"chapter\" is {chapter} where {expected} comes next: chapters run 1, 2, 3 ... in file order");
+            }
+            previous = chapter;
+        }
     }
 
     private static string ReadText(string file)

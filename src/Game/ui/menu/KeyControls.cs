@@ -2,7 +2,8 @@ using FiveSteps.Engine;
 using FiveSteps.Engine.UI;
 
 /// <summary>
-/// The keyboard beside the mouse. Escape opens or closes the pause menu, and on the new-weapon offer declines it.
+/// The keyboard beside the mouse. Escape opens or closes the pause menu, on the new-weapon offer declines it, and
+/// on the levels screen puts the screen away (no other key acts while that screen or its end card shows).
 /// While the menu is closed: R restarts the level while planning (on the lose panel it is Try again); Backspace or
 /// the right button takes back the last drawn step; Enter or Space presses the shown panel's main button (Get,
 /// Next, Try again); 1 to 5 choose a weapon while the weapon panel is in. The capture keys (P, X) are the screen
@@ -19,6 +20,12 @@ public sealed class KeyControls : Component
         PauseMenu? menu = PauseMenu.Instance;
         UIManager? ui = UIManager.Instance;
         if (menu is null || ui is null) return;
+        // The levels screen and its end card lie over everything: Escape puts the screen away, other keys wait.
+        if (LevelSelect.Instance is { IsShowing: true } levels)
+        {
+            if (input.KeyPressed(Key.Escape)) levels.Close();
+            return;
+        }
         if (input.KeyPressed(Key.Escape))
         {
             if (!menu.IsOpen && ui.newWeaponPanel.ActiveSelf) DeclineButton.Decline();

@@ -3,8 +3,9 @@ using FiveSteps.Engine.UI;
 
 /// <summary>
 /// The pause menu over the game: while it is open game time stands still and the game takes no input but the
-/// menu's. Resume (or Escape) closes it; Restart level starts the level over when the player is planning a route;
-/// Settings shows the settings card in its place; Quit ends the program (progress is saved as it goes).
+/// menu's. Resume (or Escape) closes it; Rewind a turn puts the level back to the previous turn's start and Restart
+/// level starts it over, both offered while the player plans a route; Settings shows the settings card in its
+/// place; Quit ends the program (progress is saved as it goes).
 /// </summary>
 public sealed class PauseMenu : Singleton<PauseMenu>
 {
@@ -18,15 +19,14 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     public SceneObject settingsCard = null!;
 
     public Button resumeButton = null!;
+    public Button rewindButton = null!;
     public Button restartButton = null!;
     public Button settingsButton = null!;
     public Button quitButton = null!;
     public Button backButton = null!;
 
-    /// <summary>The restart button's picture, dimmed while a restart is not offered.</summary>
-    public Image restartImage = null!;
-
-    public Color restartColor = Color.White;
+    /// <summary>The colour of the rewind and restart buttons while they are offered; dimmed while not.</summary>
+    public Color offeredColor = Color.White;
 
     public bool IsOpen => panel.ActiveSelf;
 
@@ -40,19 +40,22 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     protected override void OnStart()
     {
         resumeButton.ClickActions.AddListener(Close);
+        rewindButton.ClickActions.AddListener(RewindTurn);
         restartButton.ClickActions.AddListener(Restart);
         settingsButton.ClickActions.AddListener(() => ShowSettings(true));
         backButton.ClickActions.AddListener(() => ShowSettings(false));
         quitButton.ClickActions.AddListener(World.Window.Quit);
     }
 
-    /// <summary>Opens the menu on its main card and stops game time; the restart is offered if the level can restart now.</summary>
+    /// <summary>
+    /// Opens the menu on its main card and stops game time; rewind and restart are offered if the level could take
+    /// them now, before the pause (a paused game draws nothing, so nothing could be rewound in it).
+    /// </summary>
     public void Open()
     {
         if (IsOpen) return;
-        bool canRestart = LevelRestart.CanRestart;
-        restartButton.Interactable = canRestart;
-        restartImage.Color = canRestart ? restartColor : restartColor.WithAlpha(0.35f);
+        Offer(rewindButton, Rewind.Instance is { CanStepBack: true });
+        Offer(restartButton, LevelRestart.CanRestart);
         ShowSettings(false);
         panel.SetActive(true);
         Time.Paused = true;
@@ -72,11 +75,24 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         else Open();
     }
 
+    /// <summary>Closes the menu and puts the level back to the previous turn's start.</summary>
+    public void RewindTurn()
+    {
+        Close();
+        Rewind.Instance?.StepBack();
+    }
+
     /// <summary>Closes the menu and restarts the level.</summary>
     public void Restart()
     {
         Close();
         LevelRestart.TryRestart();
+    }
+
+    private void Offer(Button button, bool offered)
+    {
+        button.Interactable = offered;
+        button.GetComponent<Image>()!.Color = offered ? offeredColor : offeredColor.WithAlpha(0.35f);
     }
 
     public void ShowSettings(bool show)

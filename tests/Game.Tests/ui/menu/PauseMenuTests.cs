@@ -82,6 +82,27 @@ public sealed class PauseMenuTests
         Assert.True(Menu.IsOpen);
     }
 
+    [Fact]
+    public void RewindIsOfferedOnceATurnHasBeenPlayedAndTakesTheLevelBackToIt()
+    {
+        using var game = new GameHarness();
+        game.PressKey(Key.Escape);
+        Assert.False(Menu.rewindButton.Interactable);
+        game.PressKey(Key.Escape);
+
+        game.DrawRoute((0, 0), (1, 0), (2, 0));
+        game.RunUntil(() => game.DrawingOpen && game.Route().Count == 1, what: "the next turn");
+        Assert.Equal([(2, 0)], game.Route());
+        game.PressKey(Key.Escape);
+        Assert.True(Menu.rewindButton.Interactable);
+        game.Tap(Menu.rewindButton.Object);
+
+        Assert.False(Menu.IsOpen);
+        game.Step();
+        Assert.Equal([(0, 0)], game.Route());
+        Assert.Equal(0, Rewind.Instance!.TurnCount);
+    }
+
     /// <summary>The menu's restart and the R key both put the level back to its start, paying and saving nothing.</summary>
     [Theory]
     [InlineData("menu")]
@@ -132,6 +153,8 @@ public sealed class PauseMenuTests
                 game.Tap(settings.volumeDown.Object);
                 game.Tap(settings.volumeDown.Object);
                 game.Tap(settings.soundButton.Object);
+                game.Tap(settings.speedButton.Object);
+                game.Tap(settings.speedButton.Object);
                 game.Tap(settings.vibrationButton.Object);
                 game.Tap(settings.windowButton.Object);
 
@@ -141,6 +164,10 @@ public sealed class PauseMenuTests
                 Assert.True(game.World.Audio.Muted);
                 Assert.False(VibratorManager.VibratorEnable);
                 Assert.True(game.World.Window.Fullscreen);
+                Assert.Equal((3, "3x"), (PlaySpeed.Instance!.setting, settings.speedText.Content));
+                game.Tap(settings.speedButton.Object);
+                Assert.Equal((1, "1x"), (PlaySpeed.Instance!.setting, settings.speedText.Content));
+                game.Tap(settings.speedButton.Object);
 
                 game.Tap(Menu.backButton.Object);
                 Assert.True(Menu.menuCard.ActiveSelf);
@@ -150,6 +177,7 @@ public sealed class PauseMenuTests
             {
                 Assert.True(again.World.Window.Fullscreen);
                 Assert.True(again.World.Audio.Muted);
+                Assert.Equal(2, PlaySpeed.Instance!.setting);
                 Assert.False(VibratorManager.VibratorEnable);
             }
         }
