@@ -3,7 +3,8 @@ namespace FiveSteps.Engine.Audio;
 /// <summary>
 /// The world's sound: the game raises sounds here and the host's <see cref="Output"/> plays them. The master
 /// <see cref="Volume"/> and <see cref="Muted"/> switch are kept in the preference store, read when the world is made
-/// and written on every change. Every sound goes to the output, muted or not, at the gain the two give together.
+/// and written on every change (a value set again as it is writes nothing). Every sound goes to the output, muted
+/// or not, at the gain the two give together.
 /// </summary>
 public sealed class AudioService
 {
@@ -26,9 +27,6 @@ public sealed class AudioService
         _volume = float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : DefaultVolume;
         _muted = preferences.GetInt(MutedKey, 0) == 1;
     }
-
-    /// <summary>Told after <see cref="Volume"/> or <see cref="Muted"/> has changed, so that a settings panel can show it.</summary>
-    public event Action? Changed;
 
     /// <summary>What plays the sounds; silent until the host installs its speakers. Setting it hands it the current gain.</summary>
     public IAudioOutput Output
@@ -53,7 +51,7 @@ public sealed class AudioService
             if (value == _volume) return;
             _volume = value;
             _preferences.SetFloat(VolumeKey, value);
-            Apply();
+            _output.SetGain(Gain);
         }
     }
 
@@ -66,7 +64,7 @@ public sealed class AudioService
             if (value == _muted) return;
             _muted = value;
             _preferences.SetInt(MutedKey, value ? 1 : 0);
-            Apply();
+            _output.SetGain(Gain);
         }
     }
 
@@ -75,10 +73,4 @@ public sealed class AudioService
 
     /// <summary>Plays <paramref name="sound"/> once, now.</summary>
     public void Play(Enum sound) => _output.Play(sound);
-
-    private void Apply()
-    {
-        _output.SetGain(Gain);
-        Changed?.Invoke();
-    }
 }

@@ -110,18 +110,18 @@ public sealed class AudioServiceTests : IDisposable
     }
 
     [Fact]
-    public void Listeners_hear_of_real_changes_only()
+    public void Setting_a_value_as_it_is_writes_nothing()
     {
         AudioService audio = NewWorld().Audio;
-        var heard = new List<(float, bool)>();
-        audio.Changed += () => heard.Add((audio.Volume, audio.Muted));
+        audio.Volume = 0.4f;
+        audio.Muted = true;
+        File.Delete(PreferencesPath);
 
         audio.Volume = 0.4f;
-        audio.Volume = 0.4f;
         audio.Muted = true;
-        audio.Muted = true;
+        Assert.False(File.Exists(PreferencesPath));
+
         audio.Muted = false;
-
-        Assert.Equal([(0.4f, false), (0.4f, true), (0.4f, false)], heard);
+        Assert.True(File.Exists(PreferencesPath));
     }
 }
