@@ -1,4 +1,3 @@
-using System.Numerics;
 using FiveSteps.Game.Scenes.Levels;
 using FiveSteps.Game.Tests.Harness;
 using FiveSteps.Puzzle;
@@ -9,13 +8,13 @@ namespace FiveSteps.Game.Tests.Scenes;
 /// <summary>
 /// The rules model against the real scene: the solver's strategy is drawn with the harness's pointer on every
 /// shipped level, with several seeds for the patrols' choices. After every route the scene must come to one of the
-/// outcomes the model forecast for it (the state the player draws in next: the hero's cell and facing, who stands,
-/// where each patrol stands and what it plans; or the win), and the strategy must win.
+/// outcomes the model forecast for it (the state the player draws in next, as <see cref="LiveBoard"/> reads it: the
+/// hero's cell and facing, who stands, where each patrol stands and what it plans; or the win, or the loss), and
+/// the strategy must win. Play goes on from the forecast state that matched, which also knows what the scene
+/// does not show: whether the start's plan marks are still on the grid.
 /// </summary>
 public class SolverAgreementTests
 {
-    private const int TurnLimit = 12;
-
     public static TheoryData<int, int> LevelsAndSeeds()
     {
         var data = new TheoryData<int, int>();
@@ -30,27 +29,23 @@ public class SolverAgreementTests
     [MemberData(nameof(LevelsAndSeeds))]
     public void The_solvers_strategy_wins_in_the_scene_as_the_model_forecasts(int index, int seed)
     {
-        LevelData data = LevelLibrary.Shipped()[index];
-        PuzzleLevel level = ToPuzzle(data, index);
+        using var game = new GameHarness(seed, startLevel: index);
+        PuzzleLevel level = LiveBoard.Rules()!;
         LevelVerdict verdict = Solver.Solve(level);
         Assert.Equal(Winnability.Guaranteed, verdict.Winnability);
         var rules = new TurnRules(level);
-        using var game = new GameHarness(seed, startLevel: index);
 
-        bool sawEnemyTurn = false;
-        List<Outcome>? forecast = rules.Starts().SelectMany(s => s.Outcomes).ToList();
-        for (int turn = 0; turn <= TurnLimit; turn++)
+        List<Outcome> forecast = rules.Starts().SelectMany(s => s.Outcomes).ToList();
+        for (int turn = 0; turn <= verdict.LeastTurns; turn++)
         {
-            Outcome observed = NextOutcome(game, level, ref sawEnemyTurn);
-            Assert.True(forecast.Contains(observed),
-                $"{data.Name}, seed {seed}, turn {turn}: the scene came to {Describe(level, observed)}, the model forecast {string.Join(" | ", forecast.Select(o => Describe(level, o)))}");
-            if (observed.Kind == OutcomeKind.Won) return;
-            IReadOnlyList<PuzzleCell> route = verdict.Strategy.RouteFor(observed.State)
-                ?? throw new Xunit.Sdk.XunitException($"{data.Name}, seed {seed}: the strategy has no route for {Describe(level, observed)}");
-            forecast = rules.Play(observed.State, route);
+            Outcome reached = Match(level, forecast, NextOutcome(game, level), $"{level.Name}, seed {seed}, turn {turn}");
+            if (reached.Kind == OutcomeKind.Won) return;
+            IReadOnlyList<PuzzleCell> route = verdict.Strategy.RouteFor(reached.State)
+                ?? throw new Xunit.Sdk.XunitException($"{level.Name}, seed {seed}: the strategy has no route for {Describe(level, reached)}");
+            forecast = rules.Play(reached.State, route);
             game.DrawRoute(route.Select(c => (c.X, c.Y)).ToArray());
         }
-        Assert.Fail($"{data.Name}, seed {seed}: not won within {TurnLimit} turns");
+        Assert.Fail($"{level.Name}, seed {seed}: not won within the least {verdict.LeastTurns} turns");
     }
 
     /// <summary>
@@ -61,24 +56,25 @@ public class SolverAgreementTests
     [MemberData(nameof(LevelsAndSeeds))]
     public void Random_routes_end_as_the_model_forecasts(int index, int seed)
     {
-        LevelData data = LevelLibrary.Shipped()[index];
-        PuzzleLevel level = ToPuzzle(data, index);
+        using var game = new GameHarness(seed, startLevel: index);
+        PlayRandomRoutes(game, seed);
+    }
+
+    private static void PlayRandomRoutes(GameHarness game, int seed)
+    {
+        PuzzleLevel level = LiveBoard.Rules()!;
         var rules = new TurnRules(level);
         var random = new Random(seed);
-        using var game = new GameHarness(seed, startLevel: index);
 
-        bool sawEnemyTurn = false;
         List<Outcome> forecast = rules.Starts().SelectMany(s => s.Outcomes).ToList();
         string before = "the start";
         for (int turn = 0; turn < 8; turn++)
         {
-            Outcome observed = NextOutcome(game, level, ref sawEnemyTurn);
-            Assert.True(forecast.Contains(observed),
-                $"{data.Name}, seed {seed}, turn {turn}: after {before} the scene came to {Describe(level, observed)}, the model forecast {string.Join(" | ", forecast.Select(o => Describe(level, o)))}");
-            if (observed.Kind != OutcomeKind.Drawing) return;
-            PuzzleCell[] route = RandomRoute(level.Board, level.Board.CellAt(observed.State.HeroIndex), random);
-            forecast = rules.Play(observed.State, route);
-            before = $"{Describe(level, observed)} and the route {string.Join(" ", route)}";
+            Outcome reached = Match(level, forecast, NextOutcome(game, level), $"{level.Name}, seed {seed}, turn {turn}, after {before}");
+            if (reached.Kind != OutcomeKind.Drawing) return;
+            PuzzleCell[] route = RandomRoute(level.Board, level.Board.CellAt(reached.State.HeroIndex), random);
+            forecast = rules.Play(reached.State, route);
+            before = $"{Describe(level, reached)} and the route {string.Join(" ", route)}";
             game.DrawRoute(route.Select(c => (c.X, c.Y)).ToArray());
         }
     }
@@ -110,26 +106,8 @@ public class SolverAgreementTests
     [MemberData(nameof(CrowdsAndSeeds))]
     public void Random_routes_among_several_patrols_end_as_the_model_forecasts(int crowd, int seed)
     {
-        LevelData data = Crowds[crowd];
-        PuzzleLevel level = ToPuzzle(data, 1);
-        var rules = new TurnRules(level);
-        var random = new Random(seed);
-        using var game = new GameHarness(seed, levels: [LevelLibrary.Shipped()[0], data], startLevel: 1);
-
-        bool sawEnemyTurn = false;
-        List<Outcome> forecast = rules.Starts().SelectMany(s => s.Outcomes).ToList();
-        string before = "the start";
-        for (int turn = 0; turn < 8; turn++)
-        {
-            Outcome observed = NextOutcome(game, level, ref sawEnemyTurn);
-            Assert.True(forecast.Contains(observed),
-                $"{data.Name}, seed {seed}, turn {turn}: after {before} the scene came to {Describe(level, observed)}, the model forecast {string.Join(" | ", forecast.Select(o => Describe(level, o)))}");
-            if (observed.Kind != OutcomeKind.Drawing) return;
-            PuzzleCell[] route = RandomRoute(level.Board, level.Board.CellAt(observed.State.HeroIndex), random);
-            forecast = rules.Play(observed.State, route);
-            before = $"{Describe(level, observed)} and the route {string.Join(" ", route)}";
-            game.DrawRoute(route.Select(c => (c.X, c.Y)).ToArray());
-        }
+        using var game = new GameHarness(seed, levels: [LevelLibrary.Shipped()[0], Crowds[crowd]], startLevel: 1);
+        PlayRandomRoutes(game, seed);
     }
 
     private static PuzzleCell[] RandomRoute(Board board, PuzzleCell start, Random random)
@@ -146,23 +124,25 @@ public class SolverAgreementTests
         return route.ToArray();
     }
 
-    /// <summary>Runs the scene until the player may draw again or a result panel opens, taking the first weapon at every encounter.</summary>
-    private static Outcome NextOutcome(GameHarness game, PuzzleLevel level, ref bool sawEnemyTurn)
+    /// <summary>The forecast outcome the scene came to, which must be there; drawing states are told apart by what the scene shows.</summary>
+    private static Outcome Match(PuzzleLevel level, List<Outcome> forecast, Outcome observed, string where)
     {
-        bool enemyTurn = sawEnemyTurn;
+        foreach (Outcome o in forecast)
+        {
+            if (o.Kind == observed.Kind && (o.Kind != OutcomeKind.Drawing || EnemyTurn.ForgetFallen(level, o.State).WithStartMarks(false) == observed.State)) return o;
+        }
+        throw new Xunit.Sdk.XunitException(
+            $"{where}: the scene came to {Describe(level, observed)}, the model forecast {string.Join(" | ", forecast.Select(o => Describe(level, o)))}");
+    }
+
+    /// <summary>Runs the scene until the player may draw again or a result panel opens, taking the first weapon at every encounter.</summary>
+    private static Outcome NextOutcome(GameHarness game, PuzzleLevel level)
+    {
         for (int settled = 0; settled < 10;)
         {
-            game.RunUntil(() =>
-            {
-                enemyTurn |= game.Game.isEnemyMove;
-                return game.DrawingOpen || game.Ui.successPanel.ActiveSelf || game.Ui.losePanel.ActiveSelf
-                    || (game.Hero.isRayChecked && !game.Hero.isSelectedWeapon);
-            }, timeoutSeconds: 30f, what: "the next drawing, encounter or result");
-            if (game.Ui.successPanel.ActiveSelf)
-            {
-                sawEnemyTurn = enemyTurn;
-                return Outcome.Won;
-            }
+            game.RunUntil(() => game.DrawingOpen || game.Ui.successPanel.ActiveSelf || game.Ui.losePanel.ActiveSelf
+                || (game.Hero.isRayChecked && !game.Hero.isSelectedWeapon), timeoutSeconds: 30f, what: "the next drawing, encounter or result");
+            if (game.Ui.successPanel.ActiveSelf) return Outcome.Won;
             if (game.Ui.losePanel.ActiveSelf) return Outcome.Lost;
             if (game.Hero.isRayChecked && !game.Hero.isSelectedWeapon)
             {
@@ -175,57 +155,8 @@ public class SolverAgreementTests
             game.Step();
             settled = game.DrawingOpen ? settled + 1 : 0;
         }
-        sawEnemyTurn = enemyTurn;
-        return Outcome.Drawing(StateOf(game, level, sawEnemyTurn));
+        return Outcome.Drawing(LiveBoard.Read(level));
     }
-
-    /// <summary>The scene's drawing state in the model's terms, as the model would write it.</summary>
-    private static PuzzleState StateOf(GameHarness game, PuzzleLevel level, bool sawEnemyTurn)
-    {
-        Board board = level.Board;
-        Vector2 heroCell = game.Drawing.currentPointArr!.pointArr;
-        int alive = 0;
-        List<EnemyController> enemies = game.Level.enemiesControllers;
-        for (int g = 0; g < enemies.Count; g++)
-        {
-            if (!enemies[g].isKilled) alive |= 1 << g;
-        }
-        PuzzleState state = default(PuzzleState)
-            .WithHero(board.Index(new PuzzleCell((int)heroCell.X, (int)heroCell.Y)), FacingOf(game.Hero.Transform.EulerAngles.Y))
-            .WithAlive(alive);
-        foreach (int g in level.Patrols)
-        {
-            EnemyController enemy = enemies[g];
-            var at = new PuzzleCell((int)enemy.currentPosArr.X, (int)enemy.currentPosArr.Y);
-            Plan plan = Plan.None;
-            if (level.EnemiesTakeTurns)
-            {
-                PuzzleCell[] cells = enemy.mapPaths.Select(p => new PuzzleCell((int)p.pointArr.X, (int)p.pointArr.Y)).ToArray();
-                plan = cells.Length switch
-                {
-                    0 => Plan.None,
-                    1 => Plan.Of(Directions.Between(at, cells[0])),
-                    _ => Plan.Of(Directions.Between(at, cells[0]), Directions.Between(cells[0], cells[1])),
-                };
-            }
-            state = state.WithPatrol(level.PatrolSlot(g), board.Index(at), FacingOf(enemy.Transform.EulerAngles.Y), plan);
-        }
-        bool patrolStands = level.Patrols.Any(state.IsAlive);
-        if (level.EnemiesTakeTurns && patrolStands && !sawEnemyTurn) return state.WithStartMarks(true);
-        return EnemyTurn.ForgetFallen(level, state);
-    }
-
-    private static Direction FacingOf(float yaw)
-    {
-        int quarter = (int)MathF.Round(((yaw % 360f) + 360f) % 360f / 90f) % 4;
-        return quarter switch { 0 => Direction.Up, 1 => Direction.Right, 2 => Direction.Down, _ => Direction.Left };
-    }
-
-    private static PuzzleLevel ToPuzzle(LevelData data, int index) => new(
-        data.Name, data.Source,
-        new Board(data.Size, data.Walls.Select(w => new Wall(new PuzzleCell(w.From.X, w.From.Y), new PuzzleCell(w.To.X, w.To.Y), w.OneWay))),
-        data.Enemies.Select(e => new Guard(new PuzzleCell(e.Cell.X, e.Cell.Y), (Direction)(int)e.Facing, e.Patrol)).ToList(),
-        enemiesTakeTurns: index >= 1);
 
     private static string Describe(PuzzleLevel level, Outcome o)
     {
