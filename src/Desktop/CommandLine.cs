@@ -32,6 +32,7 @@ public static class CommandLine
                                      on a new-weapon offer, decline it
           R                          restart the level while planning a route
           Ctrl+Z                     back to the start of the last turn
+          L                          the levels screen, between turns
           Backspace, right-click     take back the last drawn step
           Enter, Space               the shown panel's button (Next, Try again, Get)
           1 - 5                      choose a weapon on the weapon panel

@@ -210,11 +210,12 @@ public static partial class Hud
         return panel;
     }
 
-    internal static Button ActionButton(Transform parent, string name, string caption, Color color, Vector2 position, Vector2? size = null)
+    internal static Button ActionButton(Transform parent, string name, string caption, Color color, Vector2 position, Vector2? size = null,
+        int fontSize = 46)
     {
         Vector2 cardSize = size ?? new Vector2(340f, 112f);
         SceneObject obj = Card(parent, name, Centre, cardSize, position, color);
-        SceneKit.Label(obj.Transform, "Caption", caption, 46, Color.White, cardSize - new Vector2(20f, 12f), Vector2.Zero);
+        SceneKit.Label(obj.Transform, "Caption", caption, fontSize, Color.White, cardSize - new Vector2(20f, 12f), Vector2.Zero);
         return obj.AddComponent<Button>();
     }
 

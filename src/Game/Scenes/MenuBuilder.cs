@@ -17,6 +17,7 @@ public static class MenuBuilder
         ("Esc", "pause, resume"),
         ("R", "restart the level"),
         ("Ctrl+Z", "back to the last turn"),
+        ("L", "the levels"),
         ("Backspace, right-click", "take back a step"),
         ("Enter, Space", "the panel's button"),
         ("1 - 5", "choose a weapon"),
@@ -77,18 +78,20 @@ public static class MenuBuilder
         SceneObject panel = Hud.Shade(holder.Transform, "Shade");
         menu.panel = panel;
 
-        menu.menuCard = Hud.Card(panel.Transform, "MenuCard", Centre, new Vector2(600f, 1140f), Vector2.Zero, Hud.CardColor);
+        menu.menuCard = Hud.Card(panel.Transform, "MenuCard", Centre, new Vector2(600f, 1020f), Vector2.Zero, Hud.CardColor);
         Transform card = menu.menuCard.Transform;
-        SceneKit.Label(card, "Title", "Paused", 64, Color.White, new Vector2(560f, 90f), new Vector2(0f, 490f));
-        menu.resumeButton = Hud.ActionButton(card, "ResumeButton", "Resume", Hud.GoButton, new Vector2(0f, 365f));
-        menu.rewindButton = Hud.ActionButton(card, "RewindButton", "Rewind a turn", Hud.RetryButton, new Vector2(0f, 240f));
-        menu.restartButton = Hud.ActionButton(card, "RestartButton", "Restart level", Hud.RetryButton, new Vector2(0f, 115f));
+        SceneKit.Label(card, "Title", "Paused", 64, Color.White, new Vector2(560f, 90f), new Vector2(0f, 430f));
+        menu.resumeButton = Hud.ActionButton(card, "ResumeButton", "Resume", Hud.GoButton, new Vector2(0f, 310f));
+        menu.rewindButton = HalfButton(card, "RewindButton", "Rewind a turn", Hud.RetryButton, -1f, 190f);
+        menu.restartButton = HalfButton(card, "RestartButton", "Restart level", Hud.RetryButton, 1f, 190f);
         menu.offeredColor = Hud.RetryButton;
-        menu.settingsButton = Hud.ActionButton(card, "SettingsButton", "Settings", SettingsButton, new Vector2(0f, -10f));
-        menu.quitButton = Hud.ActionButton(card, "QuitButton", "Quit", QuietButton, new Vector2(0f, -135f));
+        menu.levelsButton = HalfButton(card, "LevelsButton", "Levels", SettingsButton, -1f, 78f);
+        menu.levelsColor = SettingsButton;
+        menu.settingsButton = HalfButton(card, "SettingsButton", "Settings", SettingsButton, 1f, 78f);
+        menu.quitButton = Hud.ActionButton(card, "QuitButton", "Quit", QuietButton, new Vector2(0f, -40f));
         for (int i = 0; i < KeyList.Length; i++)
         {
-            float y = -230f - i * 32f;
+            float y = -150f - i * 32f;
             Text keys = SceneKit.Label(card, "Keys" + i, KeyList[i].Keys, 23, Hud.Gold, new Vector2(290f, 32f), new Vector2(-155f, y));
             keys.Alignment = TextAlignment.MiddleRight;
             Text action = SceneKit.Label(card, "Action" + i, KeyList[i].Action, 23, Hud.Muted, new Vector2(260f, 32f), new Vector2(145f, y), bold: false);
@@ -98,6 +101,10 @@ public static class MenuBuilder
         menu.settingsCard = BuildSettingsCard(panel.Transform, menu);
         panel.SetActive(false);
     }
+
+    /// <summary>One of two buttons side by side: <paramref name="side"/> -1 on the left, 1 on the right.</summary>
+    private static Button HalfButton(Transform card, string name, string caption, Color color, float side, float y) =>
+        Hud.ActionButton(card, name, caption, color, new Vector2(side * 137f, y), new Vector2(260f, 96f), fontSize: 34);
 
     private static SceneObject BuildSettingsCard(Transform panel, PauseMenu menu)
     {

@@ -88,10 +88,14 @@ public sealed class LevelSelect : Singleton<LevelSelect>
     public bool Open()
     {
         if (IsShowing) return screen.ActiveSelf;
-        if (DrawLine.Instance is not { IsAlive: true } drawLine || !drawLine.IsDrawingOpen || drawLine.pathPoints.Count > 1) return false;
+        if (!CanOpen) return false;
         Show();
         return true;
     }
+
+    /// <summary>Whether <see cref="Open"/> would open the screen now: between turns, with no route begun.</summary>
+    public bool CanOpen =>
+        !IsShowing && DrawLine.Instance is { IsAlive: true, IsDrawingOpen: true } drawLine && drawLine.pathPoints.Count <= 1;
 
     /// <summary>Puts the screen away; the level in play goes on where it was.</summary>
     public void Close() => screen.SetActive(false);

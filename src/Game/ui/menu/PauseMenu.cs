@@ -4,8 +4,8 @@ using FiveSteps.Engine.UI;
 /// <summary>
 /// The pause menu over the game: while it is open game time stands still and the game takes no input but the
 /// menu's. Resume (or Escape) closes it; Rewind a turn puts the level back to the previous turn's start and Restart
-/// level starts it over, both offered while the player plans a route; Settings shows the settings card in its
-/// place; Quit ends the program (progress is saved as it goes).
+/// level starts it over, both offered while the player plans a route; Levels opens the levels screen between turns;
+/// Settings shows the settings card in its place; Quit ends the program (progress is saved as it goes).
 /// </summary>
 public sealed class PauseMenu : Singleton<PauseMenu>
 {
@@ -21,12 +21,16 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     public Button resumeButton = null!;
     public Button rewindButton = null!;
     public Button restartButton = null!;
+    public Button levelsButton = null!;
     public Button settingsButton = null!;
     public Button quitButton = null!;
     public Button backButton = null!;
 
     /// <summary>The colour of the rewind and restart buttons while they are offered; dimmed while not.</summary>
     public Color offeredColor = Color.White;
+
+    /// <summary>The colour of the levels button while it is offered.</summary>
+    public Color levelsColor = Color.White;
 
     public bool IsOpen => panel.ActiveSelf;
 
@@ -42,6 +46,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         resumeButton.ClickActions.AddListener(Close);
         rewindButton.ClickActions.AddListener(RewindTurn);
         restartButton.ClickActions.AddListener(Restart);
+        levelsButton.ClickActions.AddListener(ShowLevels);
         settingsButton.ClickActions.AddListener(() => ShowSettings(true));
         backButton.ClickActions.AddListener(() => ShowSettings(false));
         quitButton.ClickActions.AddListener(World.Window.Quit);
@@ -54,8 +59,9 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     public void Open()
     {
         if (IsOpen) return;
-        Offer(rewindButton, Rewind.Instance is { CanStepBack: true });
-        Offer(restartButton, LevelRestart.CanRestart);
+        Offer(rewindButton, Rewind.Instance is { CanStepBack: true }, offeredColor);
+        Offer(restartButton, LevelRestart.CanRestart, offeredColor);
+        Offer(levelsButton, LevelSelect.Instance is { CanOpen: true }, levelsColor);
         ShowSettings(false);
         panel.SetActive(true);
         Time.Paused = true;
@@ -82,6 +88,13 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         Rewind.Instance?.StepBack();
     }
 
+    /// <summary>Closes the menu and opens the levels screen.</summary>
+    public void ShowLevels()
+    {
+        Close();
+        LevelSelect.Instance?.Open();
+    }
+
     /// <summary>Closes the menu and restarts the level.</summary>
     public void Restart()
     {
@@ -89,10 +102,10 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         LevelRestart.TryRestart();
     }
 
-    private void Offer(Button button, bool offered)
+    private static void Offer(Button button, bool offered, Color color)
     {
         button.Interactable = offered;
-        button.GetComponent<Image>()!.Color = offered ? offeredColor : offeredColor.WithAlpha(0.35f);
+        button.GetComponent<Image>()!.Color = offered ? color : color.WithAlpha(0.35f);
     }
 
     public void ShowSettings(bool show)

@@ -103,6 +103,26 @@ public sealed class PauseMenuTests
         Assert.Equal(0, Rewind.Instance!.TurnCount);
     }
 
+    [Fact]
+    public void LevelsOpensTheLevelsScreenBetweenTurnsOnly()
+    {
+        using var game = new GameHarness();
+        game.PressAt(0, 0);
+        game.DragTo(1, 0);
+        game.PressKey(Key.Escape);
+        Assert.False(Menu.levelsButton.Interactable);
+        game.PressKey(Key.Escape);
+        game.DragTo(0, 0);
+        game.Release();
+
+        game.PressKey(Key.Escape);
+        Assert.True(Menu.levelsButton.Interactable);
+        game.Tap(Menu.levelsButton.Object);
+
+        Assert.False(Menu.IsOpen);
+        Assert.True(LevelSelect.Instance!.screen.ActiveSelf);
+    }
+
     /// <summary>The menu's restart and the R key both put the level back to its start, paying and saving nothing.</summary>
     [Theory]
     [InlineData("menu")]
