@@ -12,7 +12,7 @@ using FiveSteps.Engine;
 public sealed class Rewind : Singleton<Rewind>
 {
     private readonly List<TurnSnapshot> _turns = new();
-    private bool _wasOpen;
+    private bool _wasReleased;
 
     /// <summary>Drawing turns played in this attempt whose start can be gone back to.</summary>
     public int TurnCount => _turns.Count;
@@ -22,8 +22,9 @@ public sealed class Rewind : Singleton<Rewind>
 
     protected override void OnUpdate()
     {
-        if (_wasOpen && DrawLine.Instance is { isLineCompleted: true, isLittleMap: true }) TakeTurn();
-        _wasOpen = IsTurnStart;
+        bool released = IsReleased;
+        if (released && !_wasReleased) TakeTurn();
+        _wasReleased = released;
         InputState input = World.Input;
         if (!Time.Paused && input.KeyHeld(Key.Control) && input.KeyPressed(Key.Z)) StepBack();
     }
@@ -45,7 +46,6 @@ public sealed class Rewind : Singleton<Rewind>
     public void Forget()
     {
         _turns.Clear();
-        _wasOpen = false;
     }
 
     private void TakeTurn()
@@ -54,6 +54,11 @@ public sealed class Rewind : Singleton<Rewind>
         if (_turns.Count > 0 && _turns[^1].Level != level) _turns.Clear();
         _turns.Add(new TurnSnapshot(level, DrawLine.Instance!.locatedPointArr[0], World.Random.State));
     }
+
+    // A route has just been let go: the radar is leaving with the route still on it, and nobody has moved yet.
+    private static bool IsReleased =>
+        DrawLine.Instance is { isLineCompleted: true, isLittleMap: true } drawLine && drawLine.locatedPointArr.Count >= 2
+        && PlayerController.Instance is { isCatched: false, isStartMove: false, isRayChecked: false };
 
     // Drawing is open on a fresh turn's board: nobody walks, no panel waits, the hero is free.
     private static bool IsTurnStart
