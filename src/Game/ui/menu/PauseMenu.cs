@@ -43,6 +43,8 @@ public sealed class PauseMenu : Singleton<PauseMenu>
 
     protected override void OnStart()
     {
+        foreach (Button button in new[] { resumeButton, rewindButton, restartButton, levelsButton, settingsButton, quitButton, backButton })
+            button.ClickActions.AddListener(PlayClick);
         resumeButton.ClickActions.AddListener(Close);
         rewindButton.ClickActions.AddListener(RewindTurn);
         restartButton.ClickActions.AddListener(Restart);
@@ -101,6 +103,9 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         Close();
         LevelRestart.TryRestart();
     }
+
+    /// <summary>The menu's buttons click as every button of the game does.</summary>
+    public void PlayClick() => World.Audio.Play(GameSound.MenuClick);
 
     private static void Offer(Button button, bool offered, Color color)
     {

@@ -29,6 +29,8 @@ public sealed class SettingsPanel : Component
 
     protected override void OnStart()
     {
+        foreach (Button button in new[] { volumeDown, volumeUp, soundButton, speedButton, vibrationButton, windowButton })
+            button.ClickActions.AddListener(() => World.Audio.Play(GameSound.MenuClick));
         volumeDown.ClickActions.AddListener(() => ChangeVolume(-VolumeStep));
         volumeUp.ClickActions.AddListener(() => ChangeVolume(VolumeStep));
         soundButton.ClickActions.AddListener(() => Audio.Muted = !Audio.Muted);

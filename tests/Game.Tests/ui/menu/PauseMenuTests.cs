@@ -55,6 +55,21 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void EveryButtonOfTheMenuAndTheSettingsClicks()
+    {
+        using var game = new GameHarness();
+        game.PressKey(Key.Escape);
+        game.Tap(Menu.settingsButton.Object);
+        SettingsPanel settings = Menu.settingsCard.GetComponent<SettingsPanel>()!;
+        var taps = new[] { settings.volumeDown, settings.volumeUp, settings.soundButton, settings.soundButton, settings.speedButton, settings.vibrationButton, Menu.backButton, Menu.resumeButton };
+        game.Speakers.Clear();
+
+        foreach (Button button in taps) game.Tap(button.Object);
+
+        Assert.Equal(taps.Length, game.Speakers.Played.Count(p => p.Sound.Equals(GameSound.MenuClick)));
+    }
+
+    [Fact]
     public void QuitAsksTheHostToEndTheRun()
     {
         using var game = new GameHarness();
