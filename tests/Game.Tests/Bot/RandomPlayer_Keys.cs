@@ -61,7 +61,10 @@ public sealed partial class RandomPlayer
     {
         Key key = StrayKeys[random.Next(StrayKeys.Length)];
         bool control = key == Key.Backspace && random.NextDouble() < 0.3;
+        int turns = Rewind.Instance!.TurnCount;
         PressKey(control ? Key.Z : key, control);
         Note($"stray key {(control ? "Ctrl+Z" : key.ToString())}");
+        // Nothing waited for the player, so a rewind must have been refused, unless drawing opened in that very frame.
+        if (Rewind.Instance.TurnCount < turns && !h.DrawingOpen) throw new RuleBroken("Ctrl+Z rewound a turn while nothing waited for the player.");
     }
 }
