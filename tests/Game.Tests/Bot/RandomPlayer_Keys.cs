@@ -14,6 +14,12 @@ public sealed partial class RandomPlayer
     /// <summary>Presses <paramref name="key"/> for one frame, with Control held when <paramref name="withControl"/>.</summary>
     private void PressKey(Key key, bool withControl = false)
     {
+        // A key the game last saw held must be seen up first, or this press would be no press at all.
+        if (h.World.Input.KeyHeld(key))
+        {
+            h.Pointer.ReleaseKey(key);
+            h.Step();
+        }
         if (withControl) h.Pointer.HoldKey(Key.Control);
         h.Pointer.HoldKey(key);
         h.Step();
