@@ -39,9 +39,11 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void AHeadlessRunPlaysTheGameForItsSecondsAndExitsCleanly()
     {
-        (int code, _, string error) = Run("--headless", "--seconds", "2", "--seed", "1", "--data-dir", _folder);
+        (int code, string output, string error) = Run("--headless", "--seconds", "2", "--seed", "1", "--data-dir", _folder);
 
         Assert.True(code == 0, $"exit code {code}: {error}");
+        // A normal start says nothing on the terminal.
+        Assert.Equal("", output);
     }
 
     [WindowFact]
