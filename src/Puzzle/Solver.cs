@@ -52,6 +52,9 @@ public sealed class Solver
         public List<Move>? Moves;
         public int LostRoutes;
 
+        /// <summary>Whether every drawn route is counted (first drawings only); elsewhere a walk cut short ends its branch.</summary>
+        public bool CountsRoutes;
+
         /// <summary>Won for certain within this many turns (<see cref="Never"/> until proven), by <see cref="Best"/>.</summary>
         public int WonWithin = Never;
         public Move? Best;
@@ -86,6 +89,10 @@ public sealed class Solver
         var clock = Stopwatch.StartNew();
         var starts = _rules.Starts();
         WalkEnd[] startEnds = starts.Select(s => Link(s.Outcomes)).ToArray();
+        foreach (WalkEnd start in startEnds)
+        {
+            foreach (PuzzleState first in start.Next) DrawingOf(first).CountsRoutes = true;
+        }
 
         int leastTurns = Never;
         Winnability winnability;
@@ -358,7 +365,7 @@ public sealed class Solver
             }
             if (move == CaughtMove) d.LostRoutes++;
             else if (move == fixedMove) moves[move].Routes++;
-            if (length < TurnRules.MaxRouteSteps) Walk(d, after, route, length + 1, visited | bit, walking ? -1 : move, moves);
+            if (length < TurnRules.MaxRouteSteps && (walking || d.CountsRoutes)) Walk(d, after, route, length + 1, visited | bit, walking ? -1 : move, moves);
         }
     }
 

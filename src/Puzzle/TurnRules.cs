@@ -76,10 +76,21 @@ public sealed class TurnRules
             return [Outcome.Drawing(patrolStands ? walked : EnemyTurn.ForgetFallen(Level, walked).WithStartMarks(false))];
         EnemyTurn.Catch catches = EnemyTurn.Catches(Level, walked);
         if (catches == EnemyTurn.Catch.Yes) return [Outcome.Lost];
-        var outcomes = new HashSet<Outcome>();
+        var outcomes = new List<Outcome>();
         if (catches == EnemyTurn.Catch.Maybe) outcomes.Add(Outcome.Lost);
-        foreach (PuzzleState end in EnemyTurn.Ends(Level, walked)) outcomes.UnionWith(Settle(end));
-        return outcomes.ToList();
+        List<PuzzleState> ends = EnemyTurn.Ends(Level, walked);
+        // Every end has the guards on the same cells, facing the same ways; only the new plans differ, and they
+        // matter here only if the hero meets a guard before he draws.
+        HeroWalk.Cursor cursor = HeroWalk.Start(Level, ends[0]);
+        if (HeroWalk.IsWatched(Level, cursor, cursor.Cell)) return [Outcome.Lost];
+        if (Sight.Detect(Level, ends[0], cursor.Alive, cursor.Occupied, cursor.Cell, cursor.Facing, includeFrom: false) < 0)
+        {
+            foreach (PuzzleState end in ends) outcomes.Add(Outcome.Drawing(end));
+            return outcomes;
+        }
+        var distinct = new HashSet<Outcome>(outcomes);
+        foreach (PuzzleState end in ends) distinct.UnionWith(Settle(end));
+        return distinct.ToList();
     }
 
     /// <summary>Whether <paramref name="route"/> (the hero's cell first) can be drawn in <paramref name="state"/>.</summary>

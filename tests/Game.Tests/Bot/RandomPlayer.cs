@@ -18,11 +18,11 @@ public enum Outcome
 /// impatient player might: routes of 0 to 6 steps that run into walls and guards, try diagonals and cut back, drawn
 /// at once or after a pause; weapons picked at random, affordable offers taken; result buttons tapped, sometimes
 /// twice; and now and then a route held into the enemies' turn, one finished a frame or two after a result panel
-/// closes, or a stray swipe while the game plays on. Whenever the game waits for the player it checks the
-/// <see cref="GameInvariants"/>; it gives the game <see cref="PromptTimeout"/> seconds to wait for the player again.
-/// Every action goes into the history, stamped with the game time.
+/// closes, a stray swipe while the game plays on, or a window resize. Whenever the game waits for the player it
+/// checks the <see cref="GameInvariants"/>; it gives the game <see cref="PromptTimeout"/> seconds to wait for the
+/// player again. Every action goes into the history, stamped with the game time.
 /// </summary>
-public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants rules, List<string> history)
+public sealed partial class RandomPlayer(GameHarness h, Random random, GameInvariants rules, List<string> history)
 {
     /// <summary>Game seconds within which, after any action, the game waits for the player again.</summary>
     public const float PromptTimeout = 30f;
@@ -99,7 +99,8 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
             if (!swiped && random.NextDouble() < 0.05)
             {
                 swiped = true;
-                StraySwipe();
+                if (random.NextDouble() < 0.7) StraySwipe();
+                else StrayKey();
                 continue;
             }
             // The walk and the enemy turn at four times the speed, and a rewind at a moment it must be refused.
@@ -130,7 +131,8 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
         h.Step();
         foreach ((int x, int y) in cells.Skip(1))
         {
-            h.Pointer.MoveTo(h.ScreenOf(x, y));
+            // The level may have been replaced under the finger by a smaller one.
+            if (x < h.Level.mapPointsList.Count && y < h.Level.mapPointsList.Count) h.Pointer.MoveTo(h.ScreenOf(x, y));
             h.Step();
         }
         h.Pointer.Release();
@@ -173,6 +175,11 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
             h.Step();
             if (Prompts.Read(h) != Prompt.Drawing) return;
         }
+        if (random.NextDouble() < 0.06)
+        {
+            UseKeyboard();
+            return;
+        }
         if (random.NextDouble() < 0.25)
         {
             int pause = random.Next(1, 40);
@@ -193,6 +200,11 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
             moves.Add(next);
             h.Pointer.MoveTo(h.ScreenOf(next.X, next.Y));
             h.Step(random.NextDouble() < 0.8 ? 1 : 2);
+            if (random.NextDouble() < 0.05)
+            {
+                PressKey(Key.Backspace);
+                moves.Add((-1, -1));
+            }
         }
         string held = "";
         if (holdIntoEnemyTurn)
@@ -206,7 +218,7 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
         h.Pointer.Release();
         h.Step();
         if (route.Count >= 2) Routes++;
-        Note($"draws {string.Join(">", moves.Select(Cell))},{held} releases [{string.Join(" ", route.Select(Cell))}]");
+        Note($"draws {string.Join(">", moves.Select(c => c.X < 0 ? "Backspace" : Cell(c)))},{held} releases [{string.Join(" ", route.Select(Cell))}]");
     }
 
     // A neighbour of the route's end as a player's finger might reach it: mostly straight steps (into walls and onto
@@ -273,10 +285,12 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
         if (Prompts.Read(h) != Prompt.WeaponChoice) return;
 
         WeaponButton slot = PickSlot();
-        h.Tap(slot.Object);
+        bool byKey = random.NextDouble() < 0.25;
+        if (byKey) PressKey(Key.Digit1 + (int)slot.weaponType);
+        else h.Tap(slot.Object);
         string result = h.Hero.isSelectedWeapon ? "taken" : h.Ui.newWeaponPanel.ActiveSelf ? "offered" : "refused";
         if (result == "offered") _offered = slot;
-        Note($"taps {slot.weaponType} ({slot.buttonSate}, price {slot.price}, money {h.Game.money}): {result}");
+        Note($"{(byKey ? "keys" : "taps")} {slot.weaponType} ({slot.buttonSate}, price {slot.price}, money {h.Game.money}): {result}");
     }
 
     private WeaponButton PickSlot()
@@ -301,6 +315,15 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
         GameManager game = h.Game;
         int money = game.money;
         int owned = game.ownedWeapons.Count;
+        if (random.NextDouble() < 0.15)
+        {
+            PressKey(Key.Escape);
+            _offered = null;
+            WaitUntil(() => !h.Ui.newWeaponPanel.ActiveSelf, 1.5f, "the declined offer to close");
+            Note($"declines {slot.weaponType} with Escape");
+            if (game.money != money || game.ownedWeapons.Count != owned) throw new RuleBroken($"Declining {slot.weaponType} changed the money or the weapons.");
+            return;
+        }
         h.Tap(GetButton.Instance!.Object);
         if (game.ownedWeapons.Count == owned)
         {
@@ -329,10 +352,16 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
         SceneObject panel = won ? ui.successPanel : ui.losePanel;
         SceneObject button = (won ? ui.nextButton : ui.againButton).Object;
 
-        h.Tap(button);
+        string how = won ? "next" : "try again";
+        if (random.NextDouble() < 0.25)
+        {
+            Key key = !won && random.NextDouble() < 0.3 ? Key.R : random.NextDouble() < 0.5 ? Key.Enter : Key.Space;
+            PressKey(key);
+            how += $" ({key})";
+        }
+        else h.Tap(button);
         bool twice = random.NextDouble() < 0.1;
         if (twice) h.Tap(button);
-        string how = won ? "next" : "try again";
         if (random.NextDouble() < 0.25) RouteAsThePanelCloses(panel, how);
         else
         {
@@ -354,7 +383,8 @@ public sealed class RandomPlayer(GameHarness h, Random random, GameInvariants ru
         h.Pointer.Press(h.ScreenOf(0, 0));
         bool waitForDrawing = random.NextDouble() < 0.5;
         double end = Now + 6f;
-        while (panel.ActiveSelf || (waitForDrawing && Prompts.Read(h) != Prompt.Drawing))
+        // After the last level the levels screen comes instead of a drawing turn.
+        while (panel.ActiveSelf || (waitForDrawing && Prompts.Read(h) is not (Prompt.Drawing or Prompt.Levels)))
         {
             if (Now > end) throw new RuleBroken(panel.ActiveSelf ? $"The result panel is still up 6 s after {how}." : $"Drawing is not open 6 s after {how}.");
             h.Pointer.MoveTo(h.ScreenOf(0, 0));
