@@ -50,7 +50,8 @@ public sealed partial class EnemyController
     }
 
     /// <summary>
-    /// One sight test: only while the body's heading is less than 5 degrees off a grid axis, and only when the
+    /// One sight test: only while the body's heading is less than 5 degrees off a grid axis and not turning on its
+    /// walk, and only when the
     /// nearest collider on the line within <see cref="SightRange"/> (walls and props hide him; <paramref name="length"/>
     /// is not used) is on the hero's layer. Then the hero is caught: every walk stops, the radar leaves, the enemy
     /// turns to him over 1 second and starts its attack, he turns to the enemy over 0.8 seconds while the game camera
@@ -61,10 +62,25 @@ public sealed partial class EnemyController
     {
         _ = length;
         float r = Transform.EulerAngles.Y % 90f;
-        if (!(MathF.Abs(r) < AxisTolerance || 90f - MathF.Abs(r) < AxisTolerance)) return;
+        if (!(MathF.Abs(r) < AxisTolerance || 90f - MathF.Abs(r) < AxisTolerance) || IsTurning()) return;
         if (!World.Physics.Raycast(startPos, rayDirection, SightRange, out RaycastHit hit)) return;
         if (hit.Collider.Object.Layer != _playerLayer || _isRayChecked) return;
         CatchHero();
+    }
+
+    /// <summary>
+    /// Whether the walk still has the body turning towards its next planned cell: a half turn sweeps past a side axis,
+    /// and a guard sees only along the way it faces, as the hero meets only what lies along his way.
+    /// </summary>
+    private bool IsTurning()
+    {
+        if (!isStartMove || movePaths.Count == 0) return false;
+        Vector3 ahead = movePaths[0] - Transform.Position;
+        ahead.Y = 0f;
+        if (ahead.LengthSquared() < 1e-4f) return false;
+        Vector3 facing = Transform.Forward;
+        facing.Y = 0f;
+        return MathX.Angle(ahead, facing) >= AxisTolerance;
     }
 
     /// <summary>The reaction to the sight; apart from the test so that a look builds none of its callbacks.</summary>

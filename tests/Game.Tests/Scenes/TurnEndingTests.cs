@@ -211,6 +211,32 @@ public class TurnEndingTests
         Assert.True(h.Hero.isCatched);
     }
 
+    private static WallData Ledge(int x0, int y0, int x1, int y1) => new(new Cell(x0, y0), new Cell(x1, y1), true);
+
+    public static TheoryData<EnemyController.FaceDirection, int> PatrolsTurningAbout => new()
+    {
+        // Ledges leave the patrol on (2, 2) one way out, behind it; the hero waits on its cross row, which a half
+        // turn sweeps past on one side or the other.
+        { Down, 3 },
+        { Up, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PatrolsTurningAbout))]
+    public void A_patrol_turning_about_does_not_see_along_the_side_it_sweeps_past(EnemyController.FaceDirection facing, int wayOut)
+    {
+        int blockedBehind = wayOut == 3 ? 1 : 3;
+        LevelData level = Level(5, [Ledge(2, 2, 1, 2), Ledge(2, 2, 3, 2), Ledge(2, 2, 2, blockedBehind)], Guard(2, 2, facing, patrol: true));
+        using GameHarness h = Boot(level, index: 1);
+        EnemyController patrol = Assert.Single(h.Level.enemiesControllers);
+        Assert.Equal(h.WaypointAt(2, wayOut), patrol.movePaths[0]);
+
+        h.DrawRoute((0, 0), (0, 1), (0, 2));
+        h.RunUntil(() => h.Game.isEnemyMove, 8f, "the enemies' turn");
+        h.RunUntil(() => !h.Game.isEnemyMove || h.Hero.isCatched, 8f, "the enemies' turn to end");
+        Assert.False(h.Hero.isCatched);
+    }
+
     [Fact]
     public void The_heros_radar_marker_stays_flat_on_the_radar_through_his_turns()
     {
