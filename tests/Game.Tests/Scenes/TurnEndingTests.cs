@@ -234,7 +234,7 @@ public class TurnEndingTests
         h.DrawRoute((0, 0), (0, 1), (0, 2));
         h.RunUntil(() => h.Game.isEnemyMove, 8f, "the enemies' turn");
         h.RunUntil(() => !h.Game.isEnemyMove || h.Hero.isCatched, 8f, "the enemies' turn to end");
-        Assert.False(h.Hero.isCatched);
+        Assert.False(h.Hero.isCatched, $"caught at {h.World.Time.Now:F2} by the patrol at {patrol.Transform.Position}, yaw {patrol.Transform.EulerAngles.Y:F1}, hero at {h.Hero.Transform.Position}");
     }
 
     [Fact]
