@@ -169,6 +169,23 @@ public class TurnEndingTests
     }
 
     [Fact]
+    public void A_restart_begun_while_another_is_under_way_keeps_drawing_shut_until_its_own_reset_is_done()
+    {
+        // As when a level is picked on the levels screen just after a win set the next one up.
+        using var h = new GameHarness();
+        h.Game.InitGame(true, true, false, true);
+        h.RunSeconds(0.3f);
+        h.Game.InitGame(true, true, false, true);
+        double second = h.World.Time.Now;
+
+        h.RunUntil(() => h.DrawingOpen, 3f, "drawing after the second restart");
+        Assert.True(h.World.Time.Now - second >= 0.8 - 1e-3, $"drawing opened {h.World.Time.Now - second:F2} s after the second restart");
+        h.DrawRoute((0, 0), (1, 0), (1, 1));
+        h.RunSeconds(0.3f);
+        Assert.Equal(3, h.Hero.steps);
+    }
+
+    [Fact]
     public void A_hero_turning_about_between_two_side_guards_meets_neither()
     {
         // Guards beside (2, 2), looking along their columns away from the hero's path.
