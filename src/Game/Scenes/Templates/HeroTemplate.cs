@@ -71,6 +71,7 @@ public static class HeroTemplate
         mCamera.BackgroundColor = Palette.Sky;
         mCamera.HorizonColor = Palette.SkyHaze;
         mCamera.Depth = 0f;
+        eye.AddComponent<EyeClearance>();
 
         // The death moves this camera to the eyes (keeping its turn): it then looks steeply down behind them,
         // where the hero falls.
