@@ -10,7 +10,8 @@ namespace FiveSteps.StartBench;
 /// <summary>
 /// Start-up against a bare window: runs this program as a child, in turn as a bare Raylib-cs window program (open
 /// the window, clear, show) and as the real game, each a fresh process started the same way, and reports the time
-/// from starting the process to its first shown frame and the resident memory 5 seconds after the start.
+/// from starting the process to its first shown frame, and the resident memory 5 seconds after the start with
+/// the part of it that is the managed heap (the rest is the runtime, the compiled code and the GL driver's).
 /// Without DISPLAY it starts Xvfb.
 /// Run: dotnet run -c Release --project bench/FiveSteps.StartBench [-- --runs N]
 /// </summary>
@@ -44,6 +45,7 @@ public static class Program
             Environment.SetEnvironmentVariable("vblank_mode", "0");
             var first = new Dictionary<string, List<double>> { ["bare"] = new(), ["game"] = new() };
             var memory = new Dictionary<string, List<double>> { ["bare"] = new(), ["game"] = new() };
+            var managed = new Dictionary<string, List<double>> { ["bare"] = new(), ["game"] = new() };
             // One of each, unmeasured, so that both find the files and libraries in the page cache.
             Start("bare");
             Start("game");
@@ -51,15 +53,16 @@ public static class Program
             {
                 foreach (string kind in new[] { "bare", "game" })
                 {
-                    (double ms, double mb) = Start(kind);
+                    (double ms, double mb, double heap) = Start(kind);
                     first[kind].Add(ms);
                     memory[kind].Add(mb);
+                    managed[kind].Add(heap);
                 }
             }
             Console.WriteLine($"{runs} runs of each, alternating, {Width} x {Height} window on {Environment.GetEnvironmentVariable("DISPLAY")}");
-            Console.WriteLine($"{"program",-28} {"first frame ms",15} {"p95",7} {"resident MB after 5 s",22}   runs");
-            Row("bare: raylib window", first["bare"], memory["bare"]);
-            Row("game: fivesteps", first["game"], memory["game"]);
+            Console.WriteLine($"{"program",-28} {"first frame ms",15} {"p95",7} {"resident MB after 5 s",22} {"of it managed heap",19}   runs");
+            Row("bare: raylib window", first["bare"], memory["bare"], managed["bare"]);
+            Row("game: fivesteps", first["game"], memory["game"], managed["game"]);
             Console.WriteLine($"first frame, game / bare: {Median(first["game"]) / Median(first["bare"]):0.00}x (median of each)");
             return 0;
         }
@@ -70,7 +73,7 @@ public static class Program
     }
 
     /// <summary>Starts a child of this program and reads when it showed its first frame and what it held after 5 s.</summary>
-    private static (double FirstFrameMs, double ResidentMb) Start(string kind)
+    private static (double FirstFrameMs, double ResidentMb, double ManagedMb) Start(string kind)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
         if (!Environment.ProcessPath!.EndsWith("fivesteps-startbench", StringComparison.Ordinal))
@@ -79,16 +82,17 @@ public static class Program
         start.ArgumentList.Add(kind);
         long started = DateTime.UtcNow.Ticks;
         using Process child = Process.Start(start) ?? throw new InvalidOperationException("The child did not start.");
-        double firstMs = double.NaN, residentMb = double.NaN;
+        double firstMs = double.NaN, residentMb = double.NaN, managedMb = double.NaN;
         while (child.StandardOutput.ReadLine() is { } line)
         {
             string[] parts = line.Split(' ');
             if (parts[0] == "presented") firstMs = (long.Parse(parts[1], CultureInfo.InvariantCulture) - started) / 1e4;
             else if (parts[0] == "resident") residentMb = long.Parse(parts[1], CultureInfo.InvariantCulture) / 1048576.0;
+            else if (parts[0] == "managed") managedMb = long.Parse(parts[1], CultureInfo.InvariantCulture) / 1048576.0;
         }
         child.WaitForExit();
         if (double.IsNaN(firstMs)) throw new InvalidOperationException($"The {kind} child showed no frame.");
-        return (firstMs, residentMb);
+        return (firstMs, residentMb, managedMb);
     }
 
     private static int Child(string kind)
@@ -105,6 +109,7 @@ public static class Program
             if (!measured && DateTime.UtcNow - started >= MemoryAfter)
             {
                 Console.WriteLine($"resident {Environment.WorkingSet}");
+                Console.WriteLine($"managed {GC.GetTotalMemory(forceFullCollection: false)}");
                 measured = true;
             }
         }
@@ -139,8 +144,8 @@ public static class Program
         }
     }
 
-    private static void Row(string name, List<double> ms, List<double> mb) =>
-        Console.WriteLine($"{name,-28} {Median(ms),15:0.0} {Percentile(ms, 95),7:0.0} {Median(mb),22:0.0}   " +
+    private static void Row(string name, List<double> ms, List<double> mb, List<double> heap) =>
+        Console.WriteLine($"{name,-28} {Median(ms),15:0.0} {Percentile(ms, 95),7:0.0} {Median(mb),22:0.0} {Median(heap),19:0.0}   " +
             string.Join(" ", ms.Select(v => v.ToString("0", CultureInfo.InvariantCulture))));
 
     private static double Median(List<double> values) => Percentile(values, 50);

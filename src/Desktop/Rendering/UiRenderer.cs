@@ -150,6 +150,13 @@ public sealed class UiRenderer : IDisposable
             TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => rect.Y + extent.Y,
             _ => rect.Y + (rect.Height + extent.Y) * 0.5f,
         };
-        _text.DrawInPlane(content, size, text.Bold, new Vector2(x, top), toTarget, c.ToRaylib());
+        _text.DrawInPlane(content, size, text.Bold, new Vector2(x, top), Flat(toTarget), c.ToRaylib());
     }
+
+    /// <summary>
+    /// The matrix with depth passed through unscaled. Glyphs go through rlgl's matrix, depth and all, and the 2D
+    /// view keeps only depths from 0 to -1 while rlgl draws at depths just inside -1: a canvas scaled up past 1
+    /// (a window wider than the reference) would push every glyph beyond the far plane.
+    /// </summary>
+    private static Matrix4x4 Flat(in Matrix4x4 m) => m with { M13 = 0f, M23 = 0f, M33 = 1f, M43 = 0f };
 }

@@ -113,7 +113,7 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        Vector3 eye = camera.Transform.Position;
+        Vector3 eye = camera.EyePosition;
         _shader.SetViewPosition(eye);
         DrawOpaqueMeshes(camera, registry, eye);
         if (camera.ClearMode == CameraClearMode.SolidColor && camera.HorizonColor is { } horizon)
@@ -180,10 +180,10 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Clip-space height (-1 bottom, 1 top) at which the camera sees the horizon straight ahead.</summary>
     private static float HorizonHeight(EngineCamera camera)
     {
-        Vector3 forward = camera.Transform.Forward;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, camera.EyeRotation);
         var level = new Vector3(forward.X, 0f, forward.Z);
         if (level.LengthSquared() < 1e-8f) return forward.Y < 0f ? 1f : -1f;
-        Vector3 far = camera.Transform.Position + Vector3.Normalize(level) * camera.FarClip * 0.5f;
+        Vector3 far = camera.EyePosition + Vector3.Normalize(level) * camera.FarClip * 0.5f;
         Vector4 clip = Vector4.Transform(new Vector4(far, 1f), camera.ViewProjectionMatrix);
         return clip.W > 0f ? clip.Y / clip.W : 1f;
     }
@@ -301,8 +301,8 @@ public sealed class WorldRenderer : IDisposable
 
     private static void DrawParticles(EngineCamera camera, RenderRegistry registry)
     {
-        Vector3 right = camera.Transform.Right;
-        Vector3 up = camera.Transform.Up;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, camera.EyeRotation);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, camera.EyeRotation);
         foreach (ParticleBurst burst in registry.ParticleBursts)
         {
             ReadOnlySpan<Particle> particles = burst.Particles;

@@ -2,6 +2,8 @@ namespace FiveSteps.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Kept for the log's readers; the console leaves it out.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -14,10 +16,15 @@ public sealed class LogBook
 
     public LogBook(bool toConsole = true)
     {
-        if (toConsole) _sinks.Add(static (level, line) => (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line));
+        if (toConsole) _sinks.Add(static (level, line) =>
+        {
+            if (level != LogLevel.Debug) (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+        });
     }
 
     public void AddSink(Action<LogLevel, string> sink) => _sinks.Add(sink);
+
+    public void Debug(string line) => Write(LogLevel.Debug, line);
 
     public void Info(string line) => Write(LogLevel.Info, line);
 

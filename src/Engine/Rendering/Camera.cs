@@ -96,11 +96,26 @@ public sealed class Camera : Component
     }
 
     /// <summary>
+    /// Where the drawn eye sits from the object, in the object's own axes; zero by default. Only the view moves:
+    /// anything that reads the object's transform (a ray from the camera, say) is unchanged.
+    /// </summary>
+    public Vector3 ViewOffset { get; set; }
+
+    /// <summary>The drawn eye's turn from the object's rotation; none by default. Only the view turns, as with <see cref="ViewOffset"/>.</summary>
+    public Quaternion ViewTurn { get; set; } = Quaternion.Identity;
+
+    /// <summary>The drawn eye's position in the world: the object's, moved by <see cref="ViewOffset"/>.</summary>
+    public Vector3 EyePosition => Transform.Position + Vector3.Transform(ViewOffset, Transform.Rotation);
+
+    /// <summary>The drawn eye's rotation in the world: the object's, turned by <see cref="ViewTurn"/>.</summary>
+    public Quaternion EyeRotation => Transform.Rotation * ViewTurn;
+
+    /// <summary>
     /// World to view space: the camera's own left-handed axes, +X right, +Y up, +Z the direction it looks, with the
     /// camera at the origin. Row-vector style: <c>viewPoint = Vector3.Transform(worldPoint, ViewMatrix)</c>.
     /// </summary>
     public Matrix4x4 ViewMatrix =>
-        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Transform.Rotation));
+        Matrix4x4.CreateTranslation(-EyePosition) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(EyeRotation));
 
     /// <summary>
     /// View to clip space, left-handed, row-vector style: <c>clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix)</c>,
@@ -177,8 +192,8 @@ public sealed class Camera : Component
     {
         // The view direction is scaled so that its Z is 1: times the near distance it lies on the near plane.
         Vector3 view = ViewDirection(screen.X, screen.Y);
-        Quaternion rotation = Transform.Rotation;
-        Vector3 origin = Transform.Position + Vector3.Transform(view * NearClip, rotation);
+        Quaternion rotation = EyeRotation;
+        Vector3 origin = EyePosition + Vector3.Transform(view * NearClip, rotation);
         Vector3 direction = Vector3.Normalize(Vector3.Transform(view, rotation));
         return new Ray(origin, direction);
     }
@@ -204,7 +219,7 @@ public sealed class Camera : Component
         return new Vector3(ndcX * tanHalf * (r.Width / r.Height), ndcY * tanHalf, 1f);
     }
 
-    private Vector3 ViewToWorld(Vector3 view) => Transform.Position + Vector3.Transform(view, Transform.Rotation);
+    private Vector3 ViewToWorld(Vector3 view) => EyePosition + Vector3.Transform(view, EyeRotation);
 
     private static int LayerBit(int layer) =>
         (uint)layer < 32 ? 1 << layer : throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");

@@ -24,7 +24,7 @@ public static class RadarStation
     public static readonly Vector3 DrawingEuler = new(-30f, 0f, 0f);
 
     /// <summary>The corner pose: further off, up and to the left, so the radar shows small in the top-left corner.</summary>
-    public static readonly Vector3 CornerPosition = CameraPosition + new Vector3(-2.85f, 0.9f, 17.2f);
+    public static readonly Vector3 CornerPosition = CameraPosition + new Vector3(-2.35f, 0.2f, 17.2f);
 
     /// <summary>The same tilt as the drawing pose: markers placed by world rotation then lie on the map in either pose.</summary>
     public static readonly Vector3 CornerEuler = new(-30f, 0f, 0f);

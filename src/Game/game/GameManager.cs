@@ -150,7 +150,17 @@ public sealed class GameManager : Singleton<GameManager>
         isInitOver = false;
         Rewind.Instance?.Forget();
         LevelInfo? current = LevelManager.Instance?.levelInfo;
-        if (initPlayer) PlayerController.Instance?.Schedule("InitPlayer", 0.6f);
+        if (PlayerController.Instance is { } hero)
+        {
+            // A restart supersedes one still under way, whose reset would end it early, and any enemy turn to come.
+            hero.CancelSchedule("DelayEnemyMove");
+            if (initPlayer)
+            {
+                hero.CancelSchedule("InitPlayer");
+                hero.CancelSchedule("DelaySet");
+                hero.Schedule("InitPlayer", 0.6f);
+            }
+        }
         if (initLine && DrawLine.Instance is DrawLine drawLine)
         {
             drawLine.InitStartPos(true);

@@ -16,9 +16,9 @@ public sealed partial class DrawLine
     public const int StepBudget = 5;
 
     /// <summary>
-    /// Sends the radar into the screen corner: drawing locks at once; half a second later the route line, the grid
-    /// lines and the patrols' route lines and arrows vanish, the hero starts walking, and the radar moves and turns
-    /// to the corner pose over one second. Run it with the starting component's <c>StartRoutine</c>, so it dies with
+    /// Sends the radar into the screen corner: drawing locks at once; half a second later the route line and the
+    /// patrols' route lines and arrows vanish, the hero starts walking, and the radar moves and turns to the corner
+    /// pose over one second. The grid lines stay: without them the corner's dots read as no board at all. Run it with the starting component's <c>StartRoutine</c>, so it dies with
     /// that component.
     /// </summary>
     public IEnumerator<Wait> DisappearRadar()
@@ -29,7 +29,6 @@ public sealed partial class DrawLine
         lineRenderer.Enabled = false;
         LevelInfo? level = LevelManager.Instance?.levelInfo;
         if (level is null || !level.IsAlive) yield break;
-        level.radarMapLine.SetActive(false);
         level.radarMeshRenderer.Material.SetFloat(RimPowerProperty, CornerRimPower);
         foreach (EnemyController enemy in level.enemiesControllers)
         {

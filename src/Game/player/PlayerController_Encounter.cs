@@ -39,10 +39,14 @@ public sealed partial class PlayerController
     /// <summary>Shows the weapon the hero carries and sets the detection range.</summary>
     protected override void OnStart() => GetWeaponAndRange(animController?.weaponType ?? AnimController.Weapon.Cucumber);
 
-    /// <summary>The detection ray, unless an encounter is open, the hero is caught or the enemies take their turn.</summary>
+    /// <summary>
+    /// The detection ray, unless an encounter is open, the hero is caught, the enemies take their turn or a level
+    /// restart is under way (until his reset he still stands where the last try left him).
+    /// </summary>
     protected override void OnUpdate()
     {
-        if (isRayChecked || isCatched || GameManager.Instance!.isEnemyMove) return;
+        GameManager game = GameManager.Instance!;
+        if (isRayChecked || isCatched || game.isEnemyMove || !game.isInitOver) return;
         attackEnemy = RayCast3D(mCamera.Transform.Position, Transform.Forward, attackRange, EnemyRootLayer);
     }
 
@@ -178,7 +182,10 @@ public sealed partial class PlayerController
     private static Tween? SlideSelectPanel(Vector2 anchoredPosition, float duration, Ease ease)
     {
         RectTransform? panel = UIManager.Instance?.selectPanel?.GetComponent<RectTransform>();
-        return panel?.TweenAnchorPos(anchoredPosition, duration).SetEase(ease);
+        if (panel is null) return null;
+        // A slide still running (the panel coming in while a quick choice sends it out) would end where it was headed.
+        panel.Object.KillTweens();
+        return panel.TweenAnchorPos(anchoredPosition, duration).SetEase(ease);
     }
 
     /// <summary>

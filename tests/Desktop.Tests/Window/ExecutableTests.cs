@@ -39,9 +39,11 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void AHeadlessRunPlaysTheGameForItsSecondsAndExitsCleanly()
     {
-        (int code, _, string error) = Run("--headless", "--seconds", "2", "--seed", "1", "--data-dir", _folder);
+        (int code, string output, string error) = Run("--headless", "--seconds", "2", "--seed", "1", "--data-dir", _folder);
 
         Assert.True(code == 0, $"exit code {code}: {error}");
+        // A normal start says nothing on the terminal.
+        Assert.Equal("", output);
     }
 
     [WindowFact]
@@ -55,6 +57,25 @@ public sealed class ExecutableTests : IDisposable
         Picture picture = Picture.Load(shot);
         Assert.Equal((HostOptions.DefaultWindowWidth, HostOptions.DefaultWindowHeight), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 50, $"only {picture.DistinctColours()} colours: the game drew nothing");
+    }
+
+    [WindowFact]
+    public void InWideWindowsTheEyeCameraShowsNoneOfTheHerosOwnShirt()
+    {
+        // A wide view reaches the shoulder beside the eye; the near plane then cuts the sleeve into a blue arc.
+        static bool IsShirt(Raylib_cs.Color c) => c.B > c.R + 60 && c.B > c.G + 30 && c.R < 100;
+        foreach ((int width, int height) in new[] { (900, 600), (1280, 600) })
+        {
+            string shot = Path.Combine(_folder, $"wide-{width}x{height}.png");
+
+            (int code, _, string error) = Run("--window", $"{width}x{height}", "--screenshot", shot, "--after", "2.5", "--seed", "1", "--data-dir", _folder);
+
+            Assert.True(code == 0, $"exit code {code}: {error}");
+            // Past the loading scene: the level stands in view.
+            Picture picture = Picture.Load(shot);
+            int shirt = picture.Count(IsShirt, width * 2 / 3, height * 2 / 3);
+            Assert.True(shirt == 0, $"{shirt} pixels of the hero's shirt in the lower right of a {width} x {height} view");
+        }
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -107,6 +107,10 @@ public sealed class MouseRouteTests : IDisposable
             Assert.True(lowerHeld > Width * Height / 8, $"only {lowerHeld} radar pixels in the lower half while drawing");
             Assert.True(lowerWalking < lowerHeld / 10, $"{lowerWalking} radar pixels still in the lower half during the walk (drawing: {lowerHeld})");
             Assert.True(cornerWalking > 2000, $"only {cornerWalking} radar pixels in the top-left corner during the walk");
+            // The whole corner radar shows: clear of the window's left edge and wholly below the level's card.
+            Assert.Equal(0, walking.Count(IsRadar, 0, 0, 2, Height / 3));
+            int cardBottom = Enumerable.Range(0, Height / 5).Last(y => IsMenuCard(walking.At(Width / 10, y)));
+            Assert.Equal(0, walking.Count(IsRadar, 0, cardBottom + 3, Width / 2, 8));
             Assert.Equal(0, walking.Count(IsRoute, 0, Height / 2, Width, Height / 2));
 
             // The hero's own view has turned to the route and moved along it: the world between the radar's two

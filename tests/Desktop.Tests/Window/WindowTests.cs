@@ -135,6 +135,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void CanvasTextShowsAtEveryScaleOfTheReference()
+    {
+        // Below, at and above the reference width: glyphs go through rlgl's matrix, whose depth grew with the scale.
+        foreach ((int width, int height) in new[] { (375, 667), (750, 800), (900, 600) })
+        {
+            string shot = Path.Combine(_folder, $"text-{width}.png");
+            var options = new HostOptions { WindowWidth = width, WindowHeight = height, ScreenshotPath = shot, DataDir = _folder };
+            Assert.Equal(0, new DesktopHost(options, TinyWorld.Launch(UiShowcase.Build)).Run());
+
+            Picture p = Picture.Load(KeepForLooking(shot));
+            float scale = width / 750f;
+            // The count's rectangle: 160 to 560 units from the left, 120 to 240 below the top.
+            int white = p.Count(c => c.R > 200 && c.G > 200 && c.B > 200, (int)(160 * scale), (int)(120 * scale), (int)(400 * scale), (int)(120 * scale));
+            Assert.True(white > 1000 * scale * scale, $"{width} x {height}: {white} white pixels where the count is written");
+        }
+    }
+
+    [WindowFact]
     public void TheGameCanCaptureTheScreenAndTheWindowFollowsAResize()
     {
         string capture = Path.Combine(_folder, "by-game", "capture.png");

@@ -36,6 +36,40 @@ public class CameraTests
         { new Vector3(0f, 100f, 0f), new Vector3(60f, 0f, 0f), 40f, new ViewportRect(0.1f, 0.05f, 0.8f, 0.45f), new Vector3(0.3f, 97f, 1.5f) },
     };
 
+    public static TheoryData<Vector3, Vector3, Vector3, Vector3> ViewOffsetCases => new()
+    {
+        // position, euler, view offset, view turn (euler)
+        { new Vector3(0f, 1.6f, 0f), Vector3.Zero, new Vector3(0f, 0.5f, -0.8f), new Vector3(15f, 0f, 0f) },
+        { new Vector3(3f, 1.6f, -2f), new Vector3(0f, 90f, 0f), new Vector3(0.2f, 0.4f, -1f), new Vector3(10f, -20f, 0f) },
+        { new Vector3(0f, 5f, 0f), new Vector3(30f, 200f, 5f), new Vector3(0f, 0f, -2f), Vector3.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(ViewOffsetCases))]
+    public void A_view_offset_and_turn_move_the_view_as_a_camera_at_the_eye_would_see_and_leave_the_transform(
+        Vector3 position, Vector3 euler, Vector3 offset, Vector3 turn)
+    {
+        World world = Screen();
+        Camera moved = MakeCamera(world, position, euler, 70f);
+        moved.ViewOffset = offset;
+        moved.ViewTurn = MathX.Euler(turn);
+        Quaternion objectRotation = moved.Transform.Rotation;
+        // The same eye built the plain way: the offset in the object's axes, the turn after its rotation.
+        Camera plain = MakeCamera(world, position + Vector3.Transform(offset, objectRotation), Vector3.Zero, 70f);
+        plain.Transform.Rotation = objectRotation * MathX.Euler(turn);
+
+        foreach (Vector3 point in new[] { position + new Vector3(1f, -0.5f, 6f), position + new Vector3(-2f, 1f, 9f) })
+        {
+            Near(plain.WorldToScreenPoint(point), moved.WorldToScreenPoint(point), 1e-2f);
+            Vector3 screen = moved.WorldToScreenPoint(point);
+            Near(point, moved.ScreenToWorldPoint(screen), 1e-3f);
+            Ray ray = moved.ScreenPointToRay(screen);
+            Near(plain.ScreenPointToRay(screen).Origin, ray.Origin, 1e-3f);
+        }
+        Near(position, moved.Transform.Position);
+        Assert.Equal(objectRotation, moved.Transform.Rotation);
+    }
+
     [Theory]
     [MemberData(nameof(RoundTripCases))]
     public void Ray_through_a_points_pixel_passes_through_the_point(Vector3 position, Vector3 euler, float fov, ViewportRect viewport, Vector3 point)

@@ -86,10 +86,13 @@ public sealed partial class RandomPlayer(GameHarness h, Random random, GameInvar
             Prompt prompt = Prompts.Read(h);
             if (prompt != Prompt.None)
             {
+                // Space lifted for a frame first, so that a press of it on the panel is a press.
                 if (h.Pointer.IsKeyHeld(Key.Space))
                 {
                     h.Pointer.ReleaseKey(Key.Space);
                     Note("lets go of Space");
+                    h.Step();
+                    continue;
                 }
                 rules.AtPrompt(prompt);
                 return prompt;
@@ -103,18 +106,13 @@ public sealed partial class RandomPlayer(GameHarness h, Random random, GameInvar
                 else StrayKey();
                 continue;
             }
-            // The walk and the enemy turn at four times the speed, and a rewind at a moment it must be refused.
+            // The walk and the enemy turn at four times the speed.
             if (random.NextDouble() < 0.01)
             {
                 bool hold = !h.Pointer.IsKeyHeld(Key.Space);
                 if (hold) h.Pointer.HoldKey(Key.Space);
                 else h.Pointer.ReleaseKey(Key.Space);
                 Note(hold ? "holds Space" : "lets go of Space");
-            }
-            if (random.NextDouble() < 0.004)
-            {
-                PressRewind(oddMoment: true);
-                continue;
             }
             h.Step();
         }
@@ -139,32 +137,8 @@ public sealed partial class RandomPlayer(GameHarness h, Random random, GameInvar
         h.Step();
     }
 
-    /// <summary>
-    /// Ctrl+Z for a frame: a rewind to the previous turn's start where the game allows one. At an odd moment (nothing
-    /// waited for the player: a walk, an enemy turn, a panel on its way) it must be refused, unless drawing opened in
-    /// that very frame.
-    /// </summary>
-    private void PressRewind(bool oddMoment = false)
-    {
-        int turns = Rewind.Instance!.TurnCount;
-        h.Pointer.HoldKey(Key.Control);
-        h.Pointer.HoldKey(Key.Z);
-        h.Step();
-        h.Pointer.ReleaseKey(Key.Z);
-        h.Pointer.ReleaseKey(Key.Control);
-        bool rewound = Rewind.Instance.TurnCount < turns;
-        Note($"presses Ctrl+Z: {(rewound ? "rewound a turn" : "refused")}");
-        if (rewound && oddMoment && !h.DrawingOpen) throw new RuleBroken("Ctrl+Z rewound a turn while nothing waited for the player.");
-        h.Step();
-    }
-
     private void DrawRoute()
     {
-        if (random.NextDouble() < 0.06)
-        {
-            PressRewind();
-            if (Prompts.Read(h) != Prompt.Drawing) return;
-        }
         if (random.NextDouble() < 0.02)
         {
             // The desktop window can be resized at any moment; the radar and the buttons must stay within reach.

@@ -14,6 +14,12 @@ public sealed partial class RandomPlayer
     /// <summary>Presses <paramref name="key"/> for one frame, with Control held when <paramref name="withControl"/>.</summary>
     private void PressKey(Key key, bool withControl = false)
     {
+        // A key the game last saw held must be seen up first, or this press would be no press at all.
+        if (h.World.Input.KeyHeld(key))
+        {
+            h.Pointer.ReleaseKey(key);
+            h.Step();
+        }
         if (withControl) h.Pointer.HoldKey(Key.Control);
         h.Pointer.HoldKey(key);
         h.Step();
@@ -61,7 +67,10 @@ public sealed partial class RandomPlayer
     {
         Key key = StrayKeys[random.Next(StrayKeys.Length)];
         bool control = key == Key.Backspace && random.NextDouble() < 0.3;
+        int turns = Rewind.Instance!.TurnCount;
         PressKey(control ? Key.Z : key, control);
         Note($"stray key {(control ? "Ctrl+Z" : key.ToString())}");
+        // Nothing waited for the player, so a rewind must have been refused, unless drawing opened in that very frame.
+        if (Rewind.Instance.TurnCount < turns && !h.DrawingOpen) throw new RuleBroken("Ctrl+Z rewound a turn while nothing waited for the player.");
     }
 }

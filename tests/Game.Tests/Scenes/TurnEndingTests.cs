@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
+using FiveSteps.Engine.UI;
 using FiveSteps.Game.Scenes;
 using FiveSteps.Game.Scenes.Levels;
 using FiveSteps.Game.Tests.Harness;
@@ -105,6 +106,19 @@ public class TurnEndingTests
     }
 
     [Fact]
+    public void A_weapon_chosen_while_the_panel_slides_in_sends_it_out_of_view_for_good()
+    {
+        using var h = new GameHarness();
+        h.DrawRoute((0, 0), (1, 0), (2, 0), (3, 0), (3, 1));
+        h.RunUntil(() => h.Hero.isRayChecked, 5f, "the first sight");
+        h.RunSeconds(0.2f);
+        h.Tap(h.Slot(WeaponButton.Weapon.Cucumber).Object);
+
+        h.RunSeconds(1.5f);
+        Assert.Equal(PlayerController.SelectPanelHidden, h.Ui.selectPanel.GetComponent<RectTransform>()!.AnchoredPosition);
+    }
+
+    [Fact]
     public void A_try_after_a_catch_on_the_approach_starts_with_no_weapon_chosen()
     {
         // The guard ahead is met at once; walking at him crosses the row the second guard watches.
@@ -166,6 +180,45 @@ public class TurnEndingTests
         h.RunUntil(() => !h.Hero.isStartMove, 3f, "the walk to end");
         Assert.True(Vector3.Distance(h.WaypointAt(1, 0), h.Hero.Transform.Position) < 0.03f);
         h.RunUntil(() => h.DrawingOpen, 6f, "the next drawing turn");
+    }
+
+    [Fact]
+    public void A_restart_begun_while_another_is_under_way_keeps_drawing_shut_until_its_own_reset_is_done()
+    {
+        // As when a level is picked on the levels screen just after a win set the next one up.
+        using var h = new GameHarness();
+        h.Game.InitGame(true, true, false, true);
+        h.RunSeconds(0.3f);
+        h.Game.InitGame(true, true, false, true);
+        double second = h.World.Time.Now;
+
+        h.RunUntil(() => h.DrawingOpen, 3f, "drawing after the second restart");
+        Assert.True(h.World.Time.Now - second >= 0.8 - 1e-3, $"drawing opened {h.World.Time.Now - second:F2} s after the second restart");
+        h.DrawRoute((0, 0), (1, 0), (1, 1));
+        h.RunSeconds(0.3f);
+        Assert.Equal(3, h.Hero.steps);
+    }
+
+    [Fact]
+    public void A_restart_with_the_hero_facing_a_fallen_guard_opens_no_encounter_where_he_stood()
+    {
+        using GameHarness h = Boot(Level(4, [], Guard(1, 2, Right), Guard(3, 3, Up)), index: 0);
+        EnemyController struck = h.Level.enemiesControllers[0];
+        h.DrawRoute((0, 0), (0, 1), (0, 2));
+        h.RunUntil(() => h.DrawingOpen, 8f, "the walk up column 0");
+        h.DrawRoute((0, 2), (1, 2));
+        Choose(h);
+        h.RunUntil(() => h.DrawingOpen, 8f, "the strike and the walk onto the guard's cell");
+        Assert.Equal(1, h.Level.enemiesCount);
+        h.DrawRoute((1, 2), (2, 2), (2, 1), (2, 0), (1, 0), (1, 1));
+        h.RunUntil(() => h.DrawingOpen, 8f, "the walk round to face the fallen guard");
+
+        // The restart stands the guard up again a cell ahead of the hero, 0.4 s before the hero's own reset.
+        h.Game.InitGame(true, true, false, true);
+        h.RunUntil(() => h.DrawingOpen, 3f, "drawing after the restart");
+        Assert.False(h.Hero.isRayChecked);
+        Assert.False(struck.isKilled);
+        Assert.Equal(new[] { (0, 0) }, h.Route());
     }
 
     [Fact]
@@ -234,7 +287,7 @@ public class TurnEndingTests
         h.DrawRoute((0, 0), (0, 1), (0, 2));
         h.RunUntil(() => h.Game.isEnemyMove, 8f, "the enemies' turn");
         h.RunUntil(() => !h.Game.isEnemyMove || h.Hero.isCatched, 8f, "the enemies' turn to end");
-        Assert.False(h.Hero.isCatched);
+        Assert.False(h.Hero.isCatched, $"caught at {h.World.Time.Now:F2} by the patrol at {patrol.Transform.Position}, yaw {patrol.Transform.EulerAngles.Y:F1}, hero at {h.Hero.Transform.Position}");
     }
 
     [Fact]

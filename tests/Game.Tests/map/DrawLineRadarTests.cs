@@ -26,7 +26,7 @@ public sealed class DrawLineRadarTests
 
         Assert.InRange(walkStart, 0.5, 0.5 + 1.5 * Frame);
         Assert.False(scene.RouteLine.Enabled);
-        Assert.False(scene.Level.radarMapLine.ActiveSelf);
+        Assert.True(scene.Level.radarMapLine.ActiveSelf);
         Assert.Equal(DrawLine.CornerRimPower, scene.Level.radarMeshRenderer.Material.GetFloat(DrawLine.RimPowerProperty));
         Assert.False(patrol.lineRenderer.Enabled);
         Assert.False(patrol.signArrow!.ActiveSelf);

@@ -78,8 +78,9 @@ public sealed class Figure
         SceneKit.Shape(f.Head, "Face", Meshes.Sphere, look.Skin, new Vector3(0f, 0.17f, 0f), localScale: new Vector3(0.29f, 0.31f, 0.29f), layer: body);
         SceneKit.Shape(f.Head, "Nose", Meshes.Sphere, look.Skin, new Vector3(0f, 0.15f, 0.145f), localScale: new Vector3(0.05f, 0.05f, 0.05f), layer: body);
 
-        (f.UpperArmL, f.LowerArmL, f.HandL) = Arm(f.Spine, "L", -1f, look, body);
-        (f.UpperArmR, f.LowerArmR, f.HandR) = Arm(f.Spine, "R", 1f, look, arm);
+        (f.UpperArmL, f.LowerArmL, f.HandL) = Arm(f.Spine, "L", -1f, look, body, body);
+        // The right sleeve stays with the body: beside the eye, a wide window's view would cut it open.
+        (f.UpperArmR, f.LowerArmR, f.HandR) = Arm(f.Spine, "R", 1f, look, body, arm);
         (f.UpperLegL, f.LowerLegL, f.FootL) = Leg(f.Hips, "L", -1f, look, body);
         (f.UpperLegR, f.LowerLegR, f.FootR) = Leg(f.Hips, "R", 1f, look, body);
         return f;
@@ -122,11 +123,11 @@ public sealed class Figure
     private static Transform Bone(Transform parent, string name, Vector3 position, int layer, Vector3? euler = null) =>
         SceneKit.Child(parent, name, position, euler, layer).Transform;
 
-    private static (Transform Upper, Transform Lower, Transform Hand) Arm(Transform spine, string side, float sign, FigureLook look, int layer)
+    private static (Transform Upper, Transform Lower, Transform Hand) Arm(Transform spine, string side, float sign, FigureLook look, int sleeveLayer, int layer)
     {
         Vector3 shoulder = ShoulderOffset with { X = ShoulderOffset.X * sign };
         Transform upper = Bone(spine, "UpperArm" + side, shoulder, layer, new Vector3(0f, 0f, ArmSpread * sign));
-        SceneKit.Shape(upper, "Sleeve", Meshes.Capsule, look.Sleeves, new Vector3(0f, -0.14f, 0f), localScale: new Vector3(0.13f, 0.165f, 0.13f), layer: layer);
+        SceneKit.Shape(upper, "Sleeve", Meshes.Capsule, look.Sleeves, new Vector3(0f, -0.14f, 0f), localScale: new Vector3(0.13f, 0.165f, 0.13f), layer: sleeveLayer);
         Transform lower = Bone(upper, "LowerArm" + side, new Vector3(0f, -UpperArmLength, 0f), layer);
         SceneKit.Shape(lower, "Forearm", Meshes.Capsule, look.Forearms, new Vector3(0f, -0.13f, 0f), localScale: new Vector3(0.11f, 0.15f, 0.11f), layer: layer);
         Transform hand = Bone(lower, "Hand" + side, new Vector3(0f, -LowerArmLength, 0f), layer);

@@ -13,8 +13,8 @@ namespace FiveSteps.Game.Scenes.Templates;
 /// <para>
 /// His figure (blue shirt with a white band, cap over brown hair, dark trousers, white shoes) is under "Model",
 /// beside the animator (<see cref="CharacterClips.SetUpHero"/>) and the projectile events. Its body is on the
-/// <see cref="GameLayers.HeroBody"/> layer, which the eye camera leaves out, except the arms, the hands and what
-/// they hold: those are on the default layer, out of the eyes' view while he stands or walks, and in the lower
+/// <see cref="GameLayers.HeroBody"/> layer, which the eye camera leaves out, except the right forearm, the hand and
+/// what it holds: those are on the default layer, out of the eyes' view while he stands or walks, and in the lower
 /// part of it when a swing stretches them out. The five weapons are in the right fist (the cucumber shown), the
 /// ragdoll is on "Ragdoll" beside the model.
 /// </para>
@@ -71,6 +71,7 @@ public static class HeroTemplate
         mCamera.BackgroundColor = Palette.Sky;
         mCamera.HorizonColor = Palette.SkyHaze;
         mCamera.Depth = 0f;
+        eye.AddComponent<EyeClearance>();
 
         // The death moves this camera to the eyes (keeping its turn): it then looks steeply down behind them,
         // where the hero falls.
