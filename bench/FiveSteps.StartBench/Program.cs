@@ -109,7 +109,7 @@ public static class Program
             if (!measured && DateTime.UtcNow - started >= MemoryAfter)
             {
                 Console.WriteLine($"resident {Environment.WorkingSet}");
-                Console.WriteLine($"managed {GC.GetGCMemoryInfo().HeapSizeBytes}");
+                Console.WriteLine($"managed {GC.GetTotalMemory(forceFullCollection: false)}");
                 measured = true;
             }
         }

@@ -39,10 +39,14 @@ public sealed partial class PlayerController
     /// <summary>Shows the weapon the hero carries and sets the detection range.</summary>
     protected override void OnStart() => GetWeaponAndRange(animController?.weaponType ?? AnimController.Weapon.Cucumber);
 
-    /// <summary>The detection ray, unless an encounter is open, the hero is caught or the enemies take their turn.</summary>
+    /// <summary>
+    /// The detection ray, unless an encounter is open, the hero is caught, the enemies take their turn or a level
+    /// restart is under way (until his reset he still stands where the last try left him).
+    /// </summary>
     protected override void OnUpdate()
     {
-        if (isRayChecked || isCatched || GameManager.Instance!.isEnemyMove) return;
+        GameManager game = GameManager.Instance!;
+        if (isRayChecked || isCatched || game.isEnemyMove || !game.isInitOver) return;
         attackEnemy = RayCast3D(mCamera.Transform.Position, Transform.Forward, attackRange, EnemyRootLayer);
     }
 

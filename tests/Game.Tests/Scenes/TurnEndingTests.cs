@@ -186,6 +186,28 @@ public class TurnEndingTests
     }
 
     [Fact]
+    public void A_restart_with_the_hero_facing_a_fallen_guard_opens_no_encounter_where_he_stood()
+    {
+        using GameHarness h = Boot(Level(4, [], Guard(1, 2, Right), Guard(3, 3, Up)), index: 0);
+        EnemyController struck = h.Level.enemiesControllers[0];
+        h.DrawRoute((0, 0), (0, 1), (0, 2));
+        h.RunUntil(() => h.DrawingOpen, 8f, "the walk up column 0");
+        h.DrawRoute((0, 2), (1, 2));
+        Choose(h);
+        h.RunUntil(() => h.DrawingOpen, 8f, "the strike and the walk onto the guard's cell");
+        Assert.Equal(1, h.Level.enemiesCount);
+        h.DrawRoute((1, 2), (2, 2), (2, 1), (2, 0), (1, 0), (1, 1));
+        h.RunUntil(() => h.DrawingOpen, 8f, "the walk round to face the fallen guard");
+
+        // The restart stands the guard up again a cell ahead of the hero, 0.4 s before the hero's own reset.
+        h.Game.InitGame(true, true, false, true);
+        h.RunUntil(() => h.DrawingOpen, 3f, "drawing after the restart");
+        Assert.False(h.Hero.isRayChecked);
+        Assert.False(struck.isKilled);
+        Assert.Equal(new[] { (0, 0) }, h.Route());
+    }
+
+    [Fact]
     public void A_hero_turning_about_between_two_side_guards_meets_neither()
     {
         // Guards beside (2, 2), looking along their columns away from the hero's path.
