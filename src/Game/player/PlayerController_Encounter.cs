@@ -182,7 +182,10 @@ public sealed partial class PlayerController
     private static Tween? SlideSelectPanel(Vector2 anchoredPosition, float duration, Ease ease)
     {
         RectTransform? panel = UIManager.Instance?.selectPanel?.GetComponent<RectTransform>();
-        return panel?.TweenAnchorPos(anchoredPosition, duration).SetEase(ease);
+        if (panel is null) return null;
+        // A slide still running (the panel coming in while a quick choice sends it out) would end where it was headed.
+        panel.Object.KillTweens();
+        return panel.TweenAnchorPos(anchoredPosition, duration).SetEase(ease);
     }
 
     /// <summary>

@@ -83,7 +83,7 @@ public sealed class WeaponButton : Component
     /// <summary>
     /// While the new-weapon panel is up a tap does nothing. Once a weapon is chosen for the encounter a tap only
     /// gives a selection pulse. A locked weapon the money cannot pay for only says how many coins are missing; one it can pay for is offered
-    /// on the new-weapon panel. An owned weapon is highlighted and handed to the hero.
+    /// on the new-weapon panel. An owned weapon is highlighted and handed to the hero, when an encounter waits for the choice.
     /// </summary>
     public void GetWeapon(Weapon weapon)
     {
@@ -108,6 +108,8 @@ public sealed class WeaponButton : Component
             Offer(ui, weapon);
             return;
         }
+        // Only an encounter waits for a choice; a slot tapped at any other moment arms nobody.
+        if (!hero.isRayChecked) return;
         ui.signMouse?.SetActive(false);
         foreach (SceneObject area in ui.selectAreaList) area.SetActive(false);
         ui.selectAreaList[(int)weapon].SetActive(true);

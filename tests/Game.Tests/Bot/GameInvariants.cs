@@ -94,9 +94,9 @@ public sealed class GameInvariants
     /// <summary>
     /// While the game waits for the player: at most one result panel and no drawing behind it; the enemy count is
     /// the number of standing guards and none of them is marked killed; the save file parses and holds the progress.
-    /// When drawing is open there is also no encounter left over, the hero is not caught, stands on his route's
-    /// first cell and shares it with no standing guard, and the radar shows him (his marker lying flat) and every
-    /// standing guard on their cells.
+    /// When drawing is open there is also no encounter left over nor its weapon panel in view, the hero is not
+    /// caught, stands on his route's first cell and shares it with no standing guard, and the radar shows him (his
+    /// marker lying flat) and every standing guard on their cells.
     /// </summary>
     public void AtPrompt(Prompt prompt)
     {
@@ -151,6 +151,9 @@ public sealed class GameInvariants
             : throw new RuleBroken("Drawing is open without a route start.");
         float off = Vector3.Distance(hero.Transform.Position, level.WaypointAt(start.pointArr).Position);
         if (off > 0.05f) throw new RuleBroken($"Drawing is open at {Cell(start.pointArr)}, but the hero stands {off:0.###} m away from it.");
+        Vector2 panel = _h.Ui.selectPanel.GetComponent<FiveSteps.Engine.UI.RectTransform>()!.AnchoredPosition;
+        if (Vector2.Distance(panel, PlayerController.SelectPanelHidden) > 1f)
+            throw new RuleBroken($"Drawing is open with the weapon panel in view at {panel}, over the radar.");
         Transform marker = level.playerSign.Transform;
         if (MathX.Angle(start.Transform.Up, marker.Up) > 3f || Vector3.Distance(marker.Position, start.Transform.Position) > 0.1f * CellOnRadar(level))
             throw new RuleBroken($"The hero's radar marker is not lying on the route's first cell {Cell(start.pointArr)}.");

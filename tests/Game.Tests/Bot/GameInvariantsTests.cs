@@ -22,6 +22,7 @@ public sealed class GameInvariantsTests
         { "drawing behind a result panel", "Drawing is open behind a result panel" },
         { "the hero off his route start", "m away from it" },
         { "an encounter left open", "encounter left over" },
+        { "the weapon panel left in view", "weapon panel in view" },
         { "a guard on the hero's cell", "shares his cell" },
         { "the marker tilted", "radar marker is not lying" },
         { "a torn save file", "does not parse" },
@@ -104,6 +105,9 @@ public sealed class GameInvariantsTests
                 break;
             case "an encounter left open":
                 h.Hero.isSelectedWeapon = true;
+                break;
+            case "the weapon panel left in view":
+                h.Ui.selectPanel.GetComponent<FiveSteps.Engine.UI.RectTransform>()!.AnchoredPosition = PlayerController.SelectPanelShown;
                 break;
             case "a guard on the hero's cell":
                 guard.Transform.Position = h.WaypointAt(0, 0);

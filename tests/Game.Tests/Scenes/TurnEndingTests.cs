@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
+using FiveSteps.Engine.UI;
 using FiveSteps.Game.Scenes;
 using FiveSteps.Game.Scenes.Levels;
 using FiveSteps.Game.Tests.Harness;
@@ -102,6 +103,19 @@ public class TurnEndingTests
         h.RunUntil(() => h.Ui.successPanel.ActiveSelf, 8f, "the win");
         Assert.Equal(0, h.Level.enemiesCount);
         Assert.Equal(RagdollState.Dead, h.Level.enemiesControllers[0].ragdoll.State);
+    }
+
+    [Fact]
+    public void A_weapon_chosen_while_the_panel_slides_in_sends_it_out_of_view_for_good()
+    {
+        using var h = new GameHarness();
+        h.DrawRoute((0, 0), (1, 0), (2, 0), (3, 0), (3, 1));
+        h.RunUntil(() => h.Hero.isRayChecked, 5f, "the first sight");
+        h.RunSeconds(0.2f);
+        h.Tap(h.Slot(WeaponButton.Weapon.Cucumber).Object);
+
+        h.RunSeconds(1.5f);
+        Assert.Equal(PlayerController.SelectPanelHidden, h.Ui.selectPanel.GetComponent<RectTransform>()!.AnchoredPosition);
     }
 
     [Fact]
