@@ -169,8 +169,9 @@ public sealed partial class PlayerController
     {
         steps = 5;
         isStartMove = false;
-        // Caught while choosing a weapon: the panel must not wait for a choice in the next try.
-        if (isRayChecked && !isSelectedWeapon) SlideSelectPanel(SelectPanelHidden, 0.6f, Ease.InBack);
+        // Caught while choosing a weapon (or as the panel came in): it must not wait over the radar for a choice in
+        // the next try, whose drawing opens 0.2 s from now.
+        PutSelectPanelAway();
         EndEncounter();
         LevelInfo level = LevelManager.Instance!.levelInfo!;
         level.ShowSteps(steps);
