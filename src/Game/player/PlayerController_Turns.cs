@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
-using FiveSteps.Engine.Tweening;
 
 /// <summary>
 /// The hero's turn: the walk along the drawn route, one physics step at a time, the hand-off to the enemies when
