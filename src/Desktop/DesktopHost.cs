@@ -50,7 +50,8 @@ public sealed class DesktopHost
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
+            (int width, int height) = AtLeastMinimum(_options.WindowWidth, _options.WindowHeight);
+            Raylib.InitWindow(width, height, Title);
         }
         finally
         {
@@ -69,7 +70,8 @@ public sealed class DesktopHost
         {
             // Escape belongs to the game (its pause menu), never to raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(64, 64);
+            (int minWidth, int minHeight) = _launch.MinimumWindow ?? (64, 64);
+            Raylib.SetWindowMinSize(minWidth, minHeight);
             WindowIcon.Apply(icon.GetAwaiter().GetResult());
             (FontAtlas? regular, FontAtlas? bold) = fonts.GetAwaiter().GetResult();
             using var renderer = new WorldRenderer(new TextDrawer(regular, bold));
@@ -120,6 +122,7 @@ public sealed class DesktopHost
             lastFrame = now;
             firstFrame = false;
 
+            KeepMinimumSize();
             UpdateScreenFacts(world);
             world.Step(dt);
             input.FrameRead();
@@ -175,6 +178,20 @@ public sealed class DesktopHost
     private static void ApplyWindowMode(WindowRequests requests)
     {
         if (requests.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private (int Width, int Height) AtLeastMinimum(int width, int height) =>
+        _launch.MinimumWindow is (int minWidth, int minHeight) ? (Math.Max(width, minWidth), Math.Max(height, minHeight)) : (width, height);
+
+    /// <summary>Gives a window made smaller than the game's minimum its size back (not every window manager heeds the hint).</summary>
+    private void KeepMinimumSize()
+    {
+        if (_launch.MinimumWindow is null || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // A minimised window reports zero: nothing to enlarge.
+        if (width <= 0 || height <= 0) return;
+        (int keptWidth, int keptHeight) = AtLeastMinimum(width, height);
+        if ((keptWidth, keptHeight) != (width, height)) Raylib.SetWindowSize(keptWidth, keptHeight);
     }
 
     private static void UpdateScreenFacts(World world)

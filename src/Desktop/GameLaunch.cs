@@ -5,10 +5,13 @@ namespace FiveSteps.Desktop;
 /// <summary>
 /// How a host gets its game: a world made for the options (scenes and templates registered, nothing loaded yet)
 /// and the scene to load once the host has set up the screen facts and input. <see cref="LevelCount"/>, when
-/// known, lets a start level past the last one be refused before anything opens.
+/// known, lets a start level past the last one be refused before anything opens. <see cref="MinimumWindow"/>, when
+/// given, is the smallest window the game stays readable in: the window opens at least that large and is kept so.
 /// </summary>
 public sealed record GameLaunch(Func<HostOptions, World> CreateWorld, int? FirstScene, Func<int>? LevelCount = null)
 {
+    public (int Width, int Height)? MinimumWindow { get; init; }
+
     /// <summary>The world options a host run uses: the data folder from the options (or the user's), the seed, console logging.</summary>
     public static WorldOptions WorldOptionsFor(HostOptions options, bool logToConsole = true) => new()
     {

@@ -66,5 +66,9 @@ public static class Program
             return GameSetup.CreateWorld(GameLaunch.WorldOptionsFor(o), new GameSettings { Levels = ShippedLevels.Value, StartLevel = o.Level - 1, LevelsAtStart = true });
         },
         GameSetup.FirstScene,
-        () => ShippedLevels.Value.Count);
+        () => ShippedLevels.Value.Count)
+    {
+        // Below this the HUD's cards and buttons crowd into one another and their text cannot be read.
+        MinimumWindow = (360, 640),
+    };
 }

@@ -232,11 +232,23 @@ public static class SpriteArt
         return Over(c, Rgb(0x10202A), Cover(Circle(p, new Vector2(0.5f, 0.1f), 0.08f), pixel));
     }
 
+    /// <summary>A taped cardboard box seen from above one corner: front, side and top in three shades.</summary>
     private static Vector4 Box(Vector2 p, Vector2 half, float pixel)
     {
-        Vector4 c = Over(Vector4.Zero, Rgb(0xB07A3C), Cover(RoundedBox(p, Vector2.Zero, new Vector2(0.85f), 0.08f), pixel));
-        c = Over(c, Rgb(0x8A5A28), Cover(MathF.Abs(RoundedBox(p, Vector2.Zero, new Vector2(0.7f), 0.02f)) - 0.05f, pixel));
-        return Over(c, Rgb(0xD9A867), Cover(RoundedBox(p, Vector2.Zero, new Vector2(0.12f, 0.7f), 0.02f), pixel));
+        p += new Vector2(0.025f, -0.1f);
+        Span<Vector2> front = [new(-0.75f, -0.8f), new(0.35f, -0.8f), new(0.35f, 0.25f), new(-0.75f, 0.25f)];
+        Span<Vector2> side = [new(0.35f, -0.8f), new(0.8f, -0.45f), new(0.8f, 0.6f), new(0.35f, 0.25f)];
+        Span<Vector2> top = [new(-0.75f, 0.25f), new(0.35f, 0.25f), new(0.8f, 0.6f), new(-0.3f, 0.6f)];
+        Span<Vector2> tapeOnTop = [new(-0.27f, 0.25f), new(-0.13f, 0.25f), new(0.32f, 0.6f), new(0.18f, 0.6f)];
+        Vector4 c = Over(Vector4.Zero, Rgb(0xC48A48), Cover(Convex(p, front), pixel));
+        c = Over(c, Rgb(0x946230), Cover(Convex(p, side), pixel));
+        c = Over(c, Rgb(0xE0AE6E), Cover(Convex(p, top), pixel));
+        Vector4 tape = Rgb(0xF0D9B0);
+        c = Over(c, tape, Cover(Convex(p, tapeOnTop), pixel));
+        c = Over(c, tape, Cover(RoundedBox(p, new Vector2(-0.2f, 0.05f), new Vector2(0.07f, 0.2f), 0f), pixel));
+        // Dark creases where the faces meet, so the box reads as a solid at any size.
+        c = Over(c, Rgb(0x6E4522), Cover(Capsule(p, new Vector2(-0.75f, 0.25f), new Vector2(0.35f, 0.25f), 0.025f), pixel));
+        return Over(c, Rgb(0x6E4522), Cover(Capsule(p, new Vector2(0.35f, -0.8f), new Vector2(0.35f, 0.25f), 0.025f), pixel));
     }
 
     private static Vector4 Hammer(Vector2 p, Vector2 half, float pixel)
@@ -245,11 +257,19 @@ public static class SpriteArt
         return Over(c, Rgb(0x7C8590), Cover(RoundedBox(p, new Vector2(0f, 0.55f), new Vector2(0.7f, 0.25f), 0.06f), pixel));
     }
 
+    /// <summary>A frying pan from above with a long wooden handle and an egg in it: no lens has either.</summary>
     private static Vector4 Pan(Vector2 p, Vector2 half, float pixel)
     {
-        Vector4 c = Over(Vector4.Zero, Rgb(0x3A3A3A), Cover(Capsule(p, new Vector2(0.3f, -0.3f), new Vector2(0.9f, -0.9f), 0.1f), pixel));
-        c = Over(c, Rgb(0x2B2B2B), Cover(Circle(p, new Vector2(-0.2f, 0.2f), 0.72f), pixel));
-        return Over(c, Rgb(0x505050), Cover(Circle(p, new Vector2(-0.2f, 0.2f), 0.56f), pixel));
+        var centre = new Vector2(-0.3f, 0f);
+        Vector4 c = Over(Vector4.Zero, Rgb(0x8A5A2B), Cover(Capsule(p, new Vector2(0.45f, 0f), new Vector2(0.95f, 0f), 0.1f), pixel));
+        c = Over(c, Rgb(0x2B2B2B), Cover(Capsule(p, new Vector2(0.2f, 0f), new Vector2(0.45f, 0f), 0.07f), pixel));
+        c = Over(c, Rgb(0x2B2B2B), Cover(Circle(p, centre, 0.66f), pixel));
+        c = Over(c, Rgb(0x4A4F55), Cover(Circle(p, centre, 0.54f), pixel));
+        // The rim's shine on the upper left.
+        c = Over(c, Rgb(0x8A939C), Cover(MathF.Max(MathF.Abs(Circle(p, centre, 0.6f)) - 0.025f, Vector2.Dot(p - centre, Vector2.Normalize(new Vector2(1f, -1f))) + 0.2f), pixel));
+        float white = MathF.Min(Circle(p, centre + new Vector2(-0.05f, 0.03f), 0.3f), Circle(p, centre + new Vector2(0.16f, -0.1f), 0.2f));
+        c = Over(c, Rgb(0xF7F5EE), Cover(white, pixel));
+        return Over(c, Rgb(0xF5B324), Cover(Circle(p, centre + new Vector2(-0.02f, 0.02f), 0.13f), pixel));
     }
 
     private static Vector4 PressingHand(Vector2 p, Vector2 half, float pixel)

@@ -83,7 +83,10 @@ public sealed unsafe class TextDrawer : IDisposable
     public void DrawInWorld(string text, in Matrix4x4 localToWorld, float lineHeight, Color colour)
     {
         Vector2 extent = Measure(text, lineHeight, bold: true);
-        DrawInPlane(text, lineHeight, true, new Vector2(-0.5f * extent.X, 0.5f * extent.Y), localToWorld, colour);
+        // raylib gives 2D glyphs a depth of about -1 for its own draw order: in the world that would lift the text
+        // a whole unit off its plane, so the plane's Z is flattened.
+        Matrix4x4 onPlane = Matrix4x4.CreateScale(1f, 1f, 0f) * localToWorld;
+        DrawInPlane(text, lineHeight, true, new Vector2(-0.5f * extent.X, 0.5f * extent.Y), onPlane, colour);
     }
 
     /// <summary>Lets go of cached texts once too many different ones piled up; call between frames.</summary>

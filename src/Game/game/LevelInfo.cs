@@ -50,7 +50,7 @@ public sealed class LevelInfo : Component
 
     /// <summary>
     /// The level start: registers as the current level, measures <see cref="proportion"/>, starts the route at
-    /// (0, 0), ends any encounter of the hero, shows his steps and places him and his marker on the start point.
+    /// (0, 0), ends any encounter of the hero, gives him and shows the whole step budget and places him and his marker on the start point.
     /// In a scene without the route drawer or the hero (a grid on its own) it does the parts it can.
     /// </summary>
     public void InitLevelObjects()
@@ -60,6 +60,8 @@ public sealed class LevelInfo : Component
         DrawLine.Instance?.InitStartPos(true);
         if (PlayerController.Instance is not { } hero) return;
         hero.isRayChecked = false;
+        // A new level starts with the whole budget; what the last level's final turn left over is not shown.
+        hero.steps = DrawLine.StepBudget;
         ShowSteps(hero.steps);
         InitPlayerLocation(mapPointsList, pointsList);
     }

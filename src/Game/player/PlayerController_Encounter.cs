@@ -179,6 +179,14 @@ public sealed partial class PlayerController
         return MathX.Angle(ahead, facing) >= AxisTolerance;
     }
 
+    /// <summary>Puts the weapon panel below the screen at once, ending any slide.</summary>
+    private static void PutSelectPanelAway()
+    {
+        if (UIManager.Instance?.selectPanel?.GetComponent<RectTransform>() is not { } panel) return;
+        panel.Object.KillTweens();
+        panel.AnchoredPosition = SelectPanelHidden;
+    }
+
     private static Tween? SlideSelectPanel(Vector2 anchoredPosition, float duration, Ease ease)
     {
         RectTransform? panel = UIManager.Instance?.selectPanel?.GetComponent<RectTransform>();

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
-using FiveSteps.Engine.Tweening;
 
 /// <summary>
 /// The hero's turn: the walk along the drawn route, one physics step at a time, the hand-off to the enemies when
@@ -169,8 +168,9 @@ public sealed partial class PlayerController
     {
         steps = 5;
         isStartMove = false;
-        // Caught while choosing a weapon: the panel must not wait for a choice in the next try.
-        if (isRayChecked && !isSelectedWeapon) SlideSelectPanel(SelectPanelHidden, 0.6f, Ease.InBack);
+        // Caught while choosing a weapon (or as the panel came in): it must not wait over the radar for a choice in
+        // the next try, whose drawing opens 0.2 s from now.
+        PutSelectPanelAway();
         EndEncounter();
         LevelInfo level = LevelManager.Instance!.levelInfo!;
         level.ShowSteps(steps);

@@ -78,6 +78,11 @@ public sealed class MouseRouteTests : IDisposable
             Assert.True(game.WaitForExit(30_000), "the game did not quit on the pause menu's Quit");
             Assert.Equal(0, game.ExitCode);
 
+            // The steps label is drawn where the engine puts it, beside the hero's marker on the map.
+            (int labelX, int labelY) = ((int)radar.StepsLabel.X, (int)radar.StepsLabel.Y);
+            int label = held.Count(IsLabelWhite, labelX - 12, labelY - 15, 24, 30);
+            Assert.True(label > 30, $"only {label} white pixels of the steps label around {radar.StepsLabel}");
+
             int card = paused.Count(IsMenuCard, Width / 4, Height / 4, Width / 2, Height / 2);
             Assert.True(card > Width * Height / 16, $"only {card} pixels of the menu's card in the middle of the paused screen");
             Assert.True(walking.Count(IsMenuCard, Width / 4, Height / 4, Width / 2, Height / 2) < card / 10, "the menu's colour before the pause");
@@ -221,6 +226,8 @@ public sealed class MouseRouteTests : IDisposable
     private static bool IsRoute(PixelColour c) => c.R > 215 && c.G is > 170 and < 240 && c.B < 130;
 
     // The menu's dark card (0x1F2A36), seen through nothing: a narrow band around it.
+    private static bool IsLabelWhite(PixelColour c) => c.R > 220 && c.G > 220 && c.B > 220;
+
     private static bool IsMenuCard(PixelColour c) => Math.Abs(c.R - 0x1F) < 10 && Math.Abs(c.G - 0x2A) < 10 && Math.Abs(c.B - 0x36) < 10;
 
     private static void PressKey(string key)

@@ -15,12 +15,16 @@ public sealed class RadarGeometry
 {
     private readonly Vector2[,] _cells;
 
-    private RadarGeometry(Vector2[,] cells, float secondsToDrawing, Vector2 quitButton)
+    private RadarGeometry(Vector2[,] cells, Vector2 stepsLabel, float secondsToDrawing, Vector2 quitButton)
     {
         _cells = cells;
+        StepsLabel = stepsLabel;
         SecondsToDrawing = secondsToDrawing;
         QuitButton = quitButton;
     }
+
+    /// <summary>The window pixel at which the engine places the middle of the steps label, once drawing opens.</summary>
+    public Vector2 StepsLabel { get; }
 
     /// <summary>The window pixel at the middle of the pause menu's Quit button.</summary>
     public Vector2 QuitButton { get; }
@@ -70,11 +74,12 @@ public sealed class RadarGeometry
                     cells[x, y] = new Vector2(p.X, screenHeight - p.Y);
                 }
             }
+            Vector3 label = radar.WorldToScreenPoint(info.playerSign.Transform.GetChild(1).Position);
             PauseMenu menu = PauseMenu.Instance!;
             menu.Open();
             world.Step(frame);
             Vector2 quit = menu.quitButton.GetComponent<RectTransform>()!.ScreenRect.Center;
-            return new RadarGeometry(cells, seconds, new Vector2(quit.X, screenHeight - quit.Y));
+            return new RadarGeometry(cells, new Vector2(label.X, screenHeight - label.Y), seconds, new Vector2(quit.X, screenHeight - quit.Y));
         }
         finally
         {

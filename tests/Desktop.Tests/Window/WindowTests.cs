@@ -182,6 +182,32 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((400, 300), (last.Width, last.Height));
     }
 
+    [WindowFact]
+    public void AGameWithAMinimumWindowOpensAtLeastThatLargeAndGetsItBackAfterAShrink()
+    {
+        (int, int) sizeAfterShrink = default;
+        GameLaunch launch = TinyWorld.Launch(w =>
+        {
+            Showcase.Build(w);
+            w.CreateObject("Script").AddComponent(new FrameHook((frame, world) =>
+            {
+                if (frame == 4) Raylib.SetWindowSize(250, 900);
+                if (frame == 30) sizeAfterShrink = (world.Device.ScreenWidth, world.Device.ScreenHeight);
+            }));
+        }) with { MinimumWindow = (360, 640) };
+        string end = Path.Combine(_folder, "minimum.png");
+        var host = new DesktopHost(new HostOptions { WindowWidth = 200, WindowHeight = 200, ScreenshotPath = end, ScreenshotAfter = 0.6f, DataDir = _folder }, launch);
+
+        Assert.Equal(0, host.Run());
+
+        FrameRecorder recorder = host.World!.FindComponent<FrameRecorder>()!;
+        Assert.Equal((360, 640), (recorder.ScreenWidthAtCreate, recorder.ScreenHeightAtCreate));
+        // Only the side below the minimum grows.
+        Assert.Equal((360, 900), sizeAfterShrink);
+        Picture last = Picture.Load(KeepForLooking(end));
+        Assert.Equal((360, 900), (last.Width, last.Height));
+    }
+
     [WindowFact(NeedsXdotool = true)]
     public void TheMouseReachesTheGameWithYUpAndTheGamesQuitRequestEndsTheRun()
     {

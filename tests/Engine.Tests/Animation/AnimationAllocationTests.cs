@@ -40,6 +40,18 @@ public class AnimationAllocationTests
     [InlineData(true)]
     public void A_falling_body_allocates_nothing_once_it_has_started(bool wallInTheWay)
     {
+        // A first fall in this process pays for one-off set-up (type initialisers on the contact path), which is no
+        // cost of a frame: it is measured on the second.
+        Fall(wallInTheWay, out _);
+        long allocated = Fall(wallInTheWay, out bool moved);
+
+        Assert.True(moved);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A body knocked down (towards a wall if asked); the bytes its next 30 steps allocate.</summary>
+    private static long Fall(bool wallInTheWay, out bool moved)
+    {
         var figure = new Figure();
         if (wallInTheWay)
         {
@@ -57,8 +69,8 @@ public class AnimationAllocationTests
         for (int i = 0; i < 30; i++) figure.Ragdoll.StepBody(0.02f);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.NotEqual(head, figure.Head.Position);
-        Assert.Equal(0, allocated);
+        moved = head != figure.Head.Position;
+        return allocated;
     }
 
     private static void Cycle(Animator animator)

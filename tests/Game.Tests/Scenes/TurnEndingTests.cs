@@ -119,6 +119,19 @@ public class TurnEndingTests
     }
 
     [Fact]
+    public void A_fresh_try_begun_as_the_weapon_panel_slides_in_has_it_out_of_view_when_drawing_opens()
+    {
+        // As a catch in the same frame as a first sight, then Try again: the hero's reset must put the panel away.
+        using var h = new GameHarness();
+        h.DrawRoute((0, 0), (1, 0), (2, 0), (3, 0), (3, 1));
+        h.RunUntil(() => h.Hero.isRayChecked, 5f, "the first sight");
+        h.Game.InitGame(true, true, false, true);
+
+        h.RunUntil(() => h.DrawingOpen, 3f, "drawing after the restart");
+        Assert.Equal(PlayerController.SelectPanelHidden, h.Ui.selectPanel.GetComponent<RectTransform>()!.AnchoredPosition);
+    }
+
+    [Fact]
     public void A_try_after_a_catch_on_the_approach_starts_with_no_weapon_chosen()
     {
         // The guard ahead is met at once; walking at him crosses the row the second guard watches.

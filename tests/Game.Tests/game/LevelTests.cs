@@ -6,7 +6,7 @@ namespace FiveSteps.Game.Tests;
 public sealed class LevelTests
 {
     [Fact]
-    public void A_level_start_registers_the_level_measures_the_radar_and_places_route_hero_and_marker_on_the_origin()
+    public void A_level_start_registers_the_level_measures_the_radar_gives_the_whole_step_budget_and_places_route_hero_and_marker_on_the_origin()
     {
         using var scene = new RadarScene();
         scene.Hero.steps = 3;
@@ -21,7 +21,9 @@ public sealed class LevelTests
         Assert.Equal(new[] { (0, 0) }, scene.Route());
         Assert.True(scene.Point(0, 0).isLocated);
         Assert.False(scene.Hero.isRayChecked);
-        Assert.Equal("3", scene.StepsLabel);
+        // The steps the last level's final turn left over are not carried into this one.
+        Assert.Equal(DrawLine.StepBudget, scene.Hero.steps);
+        Assert.Equal("5", scene.StepsLabel);
         Assert.Equal(level.WaypointAt(Vector2.Zero).Position, scene.Hero.Transform.Position);
         Assert.Equal(Quaternion.Identity, scene.Hero.Transform.Rotation);
         Assert.Equal(scene.Point(0, 0).Transform.Position, level.playerSign.Transform.Position);

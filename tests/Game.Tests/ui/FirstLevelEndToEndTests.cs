@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
 using FiveSteps.Game.Scenes;
 using FiveSteps.Game.Scenes.Levels;
@@ -46,6 +47,22 @@ public sealed class FirstLevelEndToEndTests
         Assert.True(h.DrawingOpen);
         Assert.Equal([(0, 0)], h.Route());
     }
+
+    [Fact]
+    public void The_next_level_shows_the_whole_step_budget_from_its_first_frame()
+    {
+        using var h = new GameHarness();
+        h.WinFirstLevel();
+        LevelInfo first = h.Level;
+        Assert.NotEqual("5", StepsShown(h));
+
+        h.Tap(h.Ui.nextButton.Object);
+        h.RunUntil(() => h.Level != first && h.Level.IsAlive, timeoutSeconds: 3f, what: "the next level");
+
+        Assert.Equal("5", StepsShown(h));
+    }
+
+    private static string StepsShown(GameHarness h) => h.Level.playerSign.Transform.GetChild(1).Object.GetComponent<TextLabel>()!.Text;
 
     private static string Title(GameHarness h) => h.World.FindComponent<LevelTitle>()!.GetComponent<Text>()!.Content;
 }

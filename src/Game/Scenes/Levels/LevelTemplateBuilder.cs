@@ -136,11 +136,15 @@ public static class LevelTemplateBuilder
         SceneObject sign = SceneKit.Child(signs, "PlayerSign", Vector3.Zero);
         SceneKit.Shape(sign.Transform, "Marker", Meshes.FlatArrow, Palette.Unlit(Palette.HeroMarker), new Vector3(0f, RadarStation.MarkerLift, 0f),
             localScale: new Vector3(cell * 0.45f, 1f, cell * 0.55f));
-        SceneObject label = SceneKit.Child(sign.Transform, "Steps", new Vector3(cell * 0.3f, RadarStation.MarkerLift * 2f, -cell * 0.3f));
+        // Below and right of the marker on the map: inside the cell, clear of the wall bars on its edges.
+        var besideMarker = new Vector3(cell * 0.3f, RadarStation.MarkerLift * 2f, -cell * 0.3f);
+        SceneObject label = SceneKit.Child(sign.Transform, "Steps", besideMarker);
         TextLabel text = label.AddComponent<TextLabel>();
         text.FontSize = cell * 0.34f;
         text.Color = Color.White;
-        label.AddComponent<RadarLabel>().radar = radar;
+        RadarLabel placement = label.AddComponent<RadarLabel>();
+        placement.radar = radar;
+        placement.offsetOnMap = besideMarker;
         return sign;
     }
 
