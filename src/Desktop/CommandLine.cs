@@ -16,7 +16,7 @@ public static class CommandLine
           --icon FILE.png            write the game's icon (256x256) to FILE.png and quit
           --data-dir DIR             folder of the save file and preferences
                                      (default: the per-user data folder, FiveSteps)
-          --window WIDTHxHEIGHT      window size in pixels (default 540x960, at least 360x640)
+          --window WIDTHxHEIGHT      window size in pixels (default 540x960, at least 360x600)
           --level N                  start on level N, numbered as the game shows it
                                      (1 is the first)
           --seed N                   seed of the game's random choices

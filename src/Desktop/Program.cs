@@ -68,7 +68,8 @@ public static class Program
         GameSetup.FirstScene,
         () => ShippedLevels.Value.Count)
     {
-        // Below this the HUD's cards and buttons crowd into one another and their text cannot be read.
-        MinimumWindow = (360, 640),
+        // Below this the HUD's cards and buttons crowd into one another and their text cannot be read; 600 high
+        // keeps the usual landscape windows (900 x 600, 1280 x 600) as they are asked for.
+        MinimumWindow = (360, 600),
     };
 }

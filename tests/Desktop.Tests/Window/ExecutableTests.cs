@@ -73,6 +73,8 @@ public sealed class ExecutableTests : IDisposable
             Assert.True(code == 0, $"exit code {code}: {error}");
             // Past the loading scene: the level stands in view.
             Picture picture = Picture.Load(shot);
+            // The game's smallest window still lets the usual landscape sizes open as asked.
+            Assert.Equal((width, height), (picture.Width, picture.Height));
             int shirt = picture.Count(IsShirt, width * 2 / 3, height * 2 / 3);
             Assert.True(shirt == 0, $"{shirt} pixels of the hero's shirt in the lower right of a {width} x {height} view");
         }
