@@ -71,6 +71,8 @@ public sealed partial class RandomPlayer
         PressKey(control ? Key.Z : key, control);
         Note($"stray key {(control ? "Ctrl+Z" : key.ToString())}");
         // Nothing waited for the player, so a rewind must have been refused, unless drawing opened in that very frame.
-        if (Rewind.Instance.TurnCount < turns && !h.DrawingOpen) throw new RuleBroken("Ctrl+Z rewound a turn while nothing waited for the player.");
+        // (A stray R that lands in that frame restarts the level, which forgets the turns: that is no rewind.)
+        if (control && Rewind.Instance.TurnCount < turns && !h.DrawingOpen)
+            throw new RuleBroken("Ctrl+Z rewound a turn while nothing waited for the player.");
     }
 }
