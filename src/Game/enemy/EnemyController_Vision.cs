@@ -72,16 +72,8 @@ public sealed partial class EnemyController
     /// Whether the walk still has the body turning towards its next planned cell: a half turn sweeps past a side axis,
     /// and a guard sees only along the way it faces, as the hero meets only what lies along his way.
     /// </summary>
-    private bool IsTurning()
-    {
-        if (!isStartMove || movePaths.Count == 0) return false;
-        Vector3 ahead = movePaths[0] - Transform.Position;
-        ahead.Y = 0f;
-        if (ahead.LengthSquared() < 1e-4f) return false;
-        Vector3 facing = Transform.Forward;
-        facing.Y = 0f;
-        return MathX.Angle(ahead, facing) >= AxisTolerance;
-    }
+    private bool IsTurning() =>
+        isStartMove && movePaths.Count > 0 && MoveLogic.IsTurningTowards(Transform, movePaths[0], AxisTolerance, 0.01f);
 
     /// <summary>The reaction to the sight; apart from the test so that a look builds none of its callbacks.</summary>
     private void CatchHero()

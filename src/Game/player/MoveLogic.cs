@@ -71,6 +71,21 @@ public static class MoveLogic
     }
 
     /// <summary>
+    /// Whether <paramref name="mTrans"/> still turns towards <paramref name="targetPos"/> on a walk: its heading is
+    /// <paramref name="tolerance"/> degrees or more off the way to the target, on the ground plane. Within
+    /// <paramref name="standingDistance"/> of the target it stands on it and turns no more.
+    /// </summary>
+    public static bool IsTurningTowards(Transform mTrans, Vector3 targetPos, float tolerance, float standingDistance)
+    {
+        Vector3 ahead = targetPos - mTrans.Position;
+        ahead.Y = 0f;
+        if (ahead.LengthSquared() < standingDistance * standingDistance) return false;
+        Vector3 facing = mTrans.Forward;
+        facing.Y = 0f;
+        return MathX.Angle(ahead, facing) >= tolerance;
+    }
+
+    /// <summary>
     /// The turn shared by <see cref="Move"/> and <see cref="SignMove"/>. The result goes to the local rotation although
     /// the look is a world rotation; they agree for objects under unrotated parents, which is how the scene holds them.
     /// </summary>

@@ -169,14 +169,8 @@ public sealed partial class PlayerController
     private bool IsTurning()
     {
         List<Vector3> route = DrawLine.Instance!.realPathPoints;
-        if (!isStartMove || route.Count == 0) return false;
-        Vector3 ahead = route[0] - Transform.Position;
-        ahead.Y = 0f;
         // Standing on the point: he faces the way he came until the next step aims him on.
-        if (ahead.LengthSquared() < TurnCheckDistance * TurnCheckDistance) return false;
-        Vector3 facing = Transform.Forward;
-        facing.Y = 0f;
-        return MathX.Angle(ahead, facing) >= AxisTolerance;
+        return isStartMove && route.Count > 0 && MoveLogic.IsTurningTowards(Transform, route[0], AxisTolerance, TurnCheckDistance);
     }
 
     /// <summary>Puts the weapon panel below the screen at once, ending any slide.</summary>
