@@ -130,7 +130,7 @@ public sealed class MouseRouteTests : IDisposable
         finally
         {
             XTool.ReleaseAll();
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            Stop(game);
         }
     }
 
@@ -205,7 +205,7 @@ public sealed class MouseRouteTests : IDisposable
         finally
         {
             XTool.ReleaseAll();
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            Stop(game);
         }
     }
 
@@ -296,7 +296,7 @@ public sealed class MouseRouteTests : IDisposable
         finally
         {
             XTool.ReleaseAll();
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            Stop(game);
         }
     }
 
@@ -435,6 +435,14 @@ public sealed class MouseRouteTests : IDisposable
 
     private static void WaitFor(Func<bool> condition, string what) =>
         WaitFor(() => condition() ? "" : null, what);
+
+    /// <summary>Ends the game if it still runs and waits until it has: the next test must not find its window.</summary>
+    private static void Stop(Process game)
+    {
+        if (game.HasExited) return;
+        game.Kill(entireProcessTree: true);
+        game.WaitForExit(10_000);
+    }
 
     private static Process StartGame(params string[] args)
     {
