@@ -23,23 +23,26 @@ public sealed class InitLittleMapPos : Component
     private float _fieldOfView;
     private Vector2 _lensShift;
 
+    // The camera the pose rides on, when it has one.
+    private Camera? _camera;
+
     protected override void OnStart()
     {
         _placed = Transform.LocalPosition;
+        _camera = Transform.Parent?.Object.GetComponent<Camera>();
         Fit();
     }
 
     protected override void OnUpdate()
     {
         DeviceFacts device = World.Device;
-        Camera? camera = RadarCamera;
-        bool lensChanged = camera is not null && (camera.FieldOfView != _fieldOfView || camera.LensShift != _lensShift);
+        bool lensChanged = _camera is not null && (_camera.FieldOfView != _fieldOfView || _camera.LensShift != _lensShift);
         if (device.ScreenWidth != _width || device.ScreenHeight != _height || lensChanged) Fit();
         KeepRestingRadar();
     }
 
-    /// <summary>The corner pose's offset from the camera on a screen of <paramref name="aspect"/> (width over height).</summary>
-    public static Vector3 Fitted(Vector3 placed, float aspect)
+    /// <summary>The corner pose's offset from the camera on a screen of <paramref name="aspect"/> (width over height), for the camera's own lens.</summary>
+    private static Vector3 Fitted(Vector3 placed, float aspect)
     {
         float factor = aspect / ReferenceAspect;
         var fitted = new Vector3(placed.X * factor, placed.Y, placed.Z);
@@ -54,7 +57,7 @@ public sealed class InitLittleMapPos : Component
         _height = device.ScreenHeight;
         float aspect = (float)Math.Max(1, _width) / Math.Max(1, _height);
         Vector3 fitted = Fitted(_placed, aspect);
-        if (RadarCamera is { } camera)
+        if (_camera is { } camera)
         {
             _fieldOfView = camera.FieldOfView;
             _lensShift = camera.LensShift;
@@ -67,9 +70,6 @@ public sealed class InitLittleMapPos : Component
         }
         Transform.LocalPosition = fitted;
     }
-
-    /// <summary>The camera the pose rides on, when it has one.</summary>
-    private Camera? RadarCamera => Transform.Parent?.Object.GetComponent<Camera>();
 
     /// <summary>
     /// Keeps the radar on this pose while it rests in the corner (sent there, not moving, not back at the drawing
