@@ -8,8 +8,8 @@ using FiveSteps.Game.Tests.Harness;
 namespace FiveSteps.Game.Tests;
 
 /// <summary>
-/// The real game scene, headless, on one open 4 x 4 level built from level data with the enemies given (a bystander
-/// unless told otherwise), and a
+/// The real game scene, headless, on one 4 x 4 level built from level data with the enemies (a bystander unless
+/// told otherwise) and walls given, and a
 /// scripted pointer: the route drawer, the radar camera and the radar are the game's own. A test may change the
 /// level as it is built, before its components' creation steps run.
 /// </summary>
@@ -25,9 +25,9 @@ public sealed class RadarScene : IDisposable
     {
     }
 
-    public RadarScene(IReadOnlyList<EnemyData> enemies, Action<LevelInfo>? configureLevel = null)
+    public RadarScene(IReadOnlyList<EnemyData> enemies, Action<LevelInfo>? configureLevel = null, IReadOnlyList<WallData>? walls = null)
     {
-        Data = new LevelData("Radar test", Size, [], enemies, []);
+        Data = new LevelData("Radar test", Size, walls ?? [], enemies, []);
         Harness = new GameHarness(levels: [Data], startLevel: 0, start: false);
         // Outside a frame the scene loads at once; the game manager places the level in the first frame.
         World.LoadScene(GameScene.Index);
