@@ -31,7 +31,7 @@ public sealed class RadarScene : IDisposable
         Harness = new GameHarness(levels: [Data], startLevel: 0, start: false);
         // Outside a frame the scene loads at once; the game manager places the level in the first frame.
         World.LoadScene(GameScene.Index);
-        if (configureLevel is not null) Levels.levelList[0] = Configured(Data, configureLevel);
+        if (configureLevel is not null) Levels.levelList[0] = GameHarness.ConfiguredLevel(Data, configureLevel);
         // The level starts, and its enemies set themselves up.
         World.RunFor(0.25f, Frame);
     }
@@ -60,14 +60,6 @@ public sealed class RadarScene : IDisposable
 
     /// <summary>The enemies in the order the level data lists them.</summary>
     public EnemyController Enemy(int index) => Level.enemiesControllers[index];
-
-    /// <summary>A template of the level that <paramref name="configure"/> changes as it is built.</summary>
-    public static Template Configured(LevelData data, Action<LevelInfo> configure) => new(data.Name, world =>
-    {
-        SceneObject root = world.Instantiate(LevelTemplateBuilder.Build(data));
-        configure(root.GetComponent<LevelInfo>()!);
-        return root;
-    });
 
     /// <summary>An enemy of the level data on <paramref name="cell"/>, facing off the grid's top edge unless told otherwise.</summary>
     public static EnemyData Guard((int X, int Y) cell, bool patrol = true,
