@@ -9,9 +9,8 @@ namespace FiveSteps.Game.Tests;
 
 /// <summary>
 /// The real game scene, headless, on one 4 x 4 level built from level data with the enemies (a bystander unless
-/// told otherwise) and walls given, and a
-/// scripted pointer: the route drawer, the radar camera and the radar are the game's own. A test may change the
-/// level as it is built, before its components' creation steps run.
+/// told otherwise) and walls given, and a scripted pointer: the route drawer, the radar camera and the radar are
+/// the game's own. A test may change the level as it is built, before its components' creation steps run.
 /// </summary>
 public sealed class RadarScene : IDisposable
 {
