@@ -1,4 +1,5 @@
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
 using FiveSteps.Game.Scenes;
 
@@ -20,9 +21,9 @@ public sealed class VibratorBtnUITests : IDisposable
         return Hud.BuildVibrationSwitch(canvas.Transform);
     });
 
-    private static Sprite On(VibratorBtnUI button) => button.vibratorOnSprite!;
+    private static Texture On(VibratorBtnUI button) => button.vibratorOnSprite!;
 
-    private static Sprite Off(VibratorBtnUI button) => button.vibratorOffSprite!;
+    private static Texture Off(VibratorBtnUI button) => button.vibratorOffSprite!;
 
     private int Stored => World.Preferences.GetInt(VibratorManager.PreferenceKey, -99);
 
