@@ -42,10 +42,11 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"fivesteps: cannot open a window ({reason}); --headless runs without one");
             return 1;
         }
-        // The fonts are found and rasterised, and the icon painted, on worker threads while the window opens: they
-        // were most of the start-up.
+        // The fonts are found and rasterised, the icon painted and the world made (the levels read) on worker
+        // threads while the window opens: they were most of the start-up. None of them needs the window.
         Task<(FontAtlas? Regular, FontAtlas? Bold)> fonts = TextDrawer.RasteriseSystemFonts();
         Task<PaintedIcon> icon = Task.Run(WindowIcon.Paint);
+        Task<World> world = Task.Run(() => _launch.CreateWorld(_options));
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -75,7 +76,7 @@ public sealed class DesktopHost
             WindowIcon.Apply(icon.GetAwaiter().GetResult());
             (FontAtlas? regular, FontAtlas? bold) = fonts.GetAwaiter().GetResult();
             using var renderer = new WorldRenderer(new TextDrawer(regular, bold));
-            return Loop(renderer);
+            return Loop(renderer, world.GetAwaiter().GetResult());
         }
         finally
         {
@@ -83,12 +84,12 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(WorldRenderer renderer)
+    private int Loop(WorldRenderer renderer, World created)
     {
         ScreenCapture? capture = null;
         var input = new RaylibInput();
         RaylibAudioOutput? speakers = null;
-        World world = _launch.Start(_options, w =>
+        World world = _launch.Start(created, w =>
         {
             capture = new ScreenCapture(w.Log);
             w.Device.CaptureScreen = capture.Request;
