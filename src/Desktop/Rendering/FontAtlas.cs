@@ -53,7 +53,9 @@ public sealed unsafe class FontAtlas : IDisposable
         if (glyphs is null) return null;
         Rectangle* recs;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        return new FontAtlas(path, glyphs, recs, WithMipmaps(atlas), codepoints.Length, size);
+        // The smaller levels are made here on the worker thread: having the GL driver make them stalls the window's
+        // thread (a software driver compiles a shader for it on first use).
+        return new FontAtlas(path, glyphs, recs, MipmapChain.Of(atlas), codepoints.Length, size);
     }
 
     /// <summary>Makes the font: the atlas becomes its texture, and each glyph keeps its part of the atlas as its image. The font then owns everything; unload it with raylib.</summary>
@@ -78,51 +80,6 @@ public sealed unsafe class FontAtlas : IDisposable
         _glyphs = null;
         _recs = null;
         return font;
-    }
-
-    /// <summary>
-    /// The atlas with its whole chain of smaller levels after it, each the average of 2 x 2 pixels of the one
-    /// before, down to 1 x 1: made here on the worker thread, since having the GL driver make them stalls the
-    /// window's thread (a software driver compiles a shader for it on first use). Takes over and frees
-    /// <paramref name="atlas"/>; raylib's atlases are gray-and-alpha, two bytes a pixel, powers of two on a side.
-    /// </summary>
-    private static Image WithMipmaps(Image atlas)
-    {
-        const int channels = 2;
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width <= 0 || atlas.Height <= 0) return atlas;
-        int levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(atlas.Width, atlas.Height)));
-        long total = 0;
-        for (int level = 0, w = atlas.Width, h = atlas.Height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += (long)w * h * channels;
-        byte* chain = (byte*)Raylib.MemAlloc((uint)total);
-        long levelZero = (long)atlas.Width * atlas.Height * channels;
-        Buffer.MemoryCopy(atlas.Data, chain, total, levelZero);
-        byte* source = chain;
-        int width = atlas.Width, height = atlas.Height;
-        for (int level = 1; level < levels; level++)
-        {
-            byte* target = source + (long)width * height * channels;
-            int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
-            // A side already 1 wide is not halved: its two samples are the same pixel.
-            int dx = width > 1 ? 1 : 0, dy = height > 1 ? 1 : 0;
-            for (int y = 0; y < h; y++)
-            {
-                byte* row0 = source + (long)(2 * y) * width * channels;
-                byte* row1 = source + (long)(2 * y + dy) * width * channels;
-                byte* into = target + (long)y * w * channels;
-                for (int x = 0; x < w; x++)
-                {
-                    int a = 2 * x * channels, b = (2 * x + dx) * channels;
-                    for (int c = 0; c < channels; c++)
-                        into[x * channels + c] = (byte)((row0[a + c] + row0[b + c] + row1[a + c] + row1[b + c] + 2) >> 2);
-                }
-            }
-            source = target;
-            width = w;
-            height = h;
-        }
-        Raylib.UnloadImage(atlas);
-        return new Image { Data = chain, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
     }
 
     /// <summary>Frees what was not handed on to a font.</summary>
