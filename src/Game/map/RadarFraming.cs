@@ -10,8 +10,8 @@ using FiveSteps.Game.Scenes;
 /// backs off along its line to the radar, so that the radar keeps its share of the width. Either way the radar is
 /// seen from the same side as on the reference screen, only larger or smaller; the radar itself stays where it is, so
 /// the route lines laid on it, the pointer's picking and the tutorial hand, which all go through this camera, agree
-/// in every layout. The corner pose rides on the camera and makes up for its lens. It runs before its first frame and again in any frame whose screen size has changed, before
-/// anything reads the pointer through the camera.
+/// in every layout. The corner pose rides on the camera and makes up for its lens. It runs before its first frame
+/// and again in any frame whose screen size has changed, before anything reads the pointer through the camera.
 /// </summary>
 [ExecutionOrder(-40)]
 public sealed class RadarFraming : Component
@@ -25,6 +25,7 @@ public sealed class RadarFraming : Component
     /// <summary>Most of a landscape screen's width the radar may take, so that the view keeps the rest.</summary>
     public const float LandscapeWidthShare = 0.56f;
 
+    // The reference screen, on which the scene's place gives the radar its share of the width.
     private const int ReferenceWidth = 750, ReferenceHeight = 1334;
 
     // Rounds of fitting the picture's width by backing off; its size settles within a pixel.
@@ -44,13 +45,17 @@ public sealed class RadarFraming : Component
     /// The radar camera's offset from <see cref="RadarStation.CameraPosition"/> (in its own axes), field of view and
     /// lens shift on a screen of this size.
     /// </summary>
-    public static (Vector3 Offset, float FieldOfView, Vector2 LensShift) For(int width, int height)
+    private static (Vector3 Offset, float FieldOfView, Vector2 LensShift) For(int width, int height)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         float aspect = (float)width / height;
-        if (aspect <= 1f) return (aspect < InitLittleMapPos.ReferenceAspect ? BackOff(width, height) : Vector3.Zero, RadarStation.CameraFieldOfView, Vector2.Zero);
-        (Vector2 min, Vector2 max) = RadarOutline(Vector3.Zero, RadarStation.CameraFieldOfView, Vector2.Zero, width, height);
+        if (aspect <= 1f)
+        {
+            Vector3 offset = aspect < InitLittleMapPos.ReferenceAspect ? BackOff(width, height) : Vector3.Zero;
+            return (offset, RadarStation.CameraFieldOfView, Vector2.Zero);
+        }
+        (Vector2 min, Vector2 max) = RadarOutline(Vector3.Zero, width, height);
         float right = width - LandscapeMargin * height;
         float top = height * (1f - LandscapeTopClear), bottom = height * LandscapeMargin;
         Vector2 fill = new Vector2(MathF.Min(right, width * LandscapeWidthShare), top - bottom) / (max - min);
@@ -69,13 +74,13 @@ public sealed class RadarFraming : Component
     /// </summary>
     private static Vector3 BackOff(int width, int height)
     {
-        (Vector2 min, Vector2 max) = RadarOutline(Vector3.Zero, RadarStation.CameraFieldOfView, Vector2.Zero, ReferenceWidth, ReferenceHeight);
+        (Vector2 min, Vector2 max) = RadarOutline(Vector3.Zero, ReferenceWidth, ReferenceHeight);
         float share = (max.X - min.X) / ReferenceWidth;
         float grow = 1f;
         Vector3 offset = Vector3.Zero;
         for (int round = 0; round < FitRounds; round++)
         {
-            (min, max) = RadarOutline(offset, RadarStation.CameraFieldOfView, Vector2.Zero, width, height);
+            (min, max) = RadarOutline(offset, width, height);
             grow *= share * width / (max.X - min.X);
             offset = RadarCentre * (1f - 1f / grow);
         }
@@ -83,12 +88,12 @@ public sealed class RadarFraming : Component
     }
 
     /// <summary>
-    /// The screen rectangle (pixels, origin bottom-left) around the drawing radar's four corners, seen by the radar
-    /// camera at <paramref name="offset"/> with this lens.
+    /// The screen rectangle (pixels, origin bottom-left) around the drawing radar's four corners, seen through the
+    /// radar camera's own lens from <paramref name="offset"/>.
     /// </summary>
-    public static (Vector2 Min, Vector2 Max) RadarOutline(Vector3 offset, float fieldOfView, Vector2 lensShift, int width, int height)
+    private static (Vector2 Min, Vector2 Max) RadarOutline(Vector3 offset, int width, int height)
     {
-        float focal = height * 0.5f / MathF.Tan(fieldOfView * MathX.Deg2Rad * 0.5f);
+        float focal = height * 0.5f / MathF.Tan(RadarStation.CameraFieldOfView * MathX.Deg2Rad * 0.5f);
         Quaternion board = MathX.Euler(RadarStation.DrawingEuler);
         Quaternion toCamera = Quaternion.Conjugate(MathX.Euler(RadarStation.CameraEuler));
         float half = RadarStation.RadarSize * 0.5f;
@@ -98,8 +103,7 @@ public sealed class RadarFraming : Component
         {
             var corner = new Vector3(i % 2 == 0 ? -half : half, 0f, i < 2 ? -half : half);
             Vector3 view = Vector3.Transform(RadarStation.DrawingPosition + Vector3.Transform(corner, board) - RadarStation.CameraPosition, toCamera) - offset;
-            var pixel = new Vector2(width * 0.5f * (1f + lensShift.X) + view.X / view.Z * focal,
-                height * 0.5f * (1f + lensShift.Y) + view.Y / view.Z * focal);
+            var pixel = new Vector2(width * 0.5f + view.X / view.Z * focal, height * 0.5f + view.Y / view.Z * focal);
             min = Vector2.Min(min, pixel);
             max = Vector2.Max(max, pixel);
         }
