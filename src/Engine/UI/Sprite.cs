@@ -1,22 +1,23 @@
 namespace FiveSteps.Engine.UI;
 
 /// <summary>
-/// A picture for UI images, known by name and pixel size; the host makes the texture behind the name.
+/// A picture for UI images, known by its art id and pixel size; the host makes the texture behind the id.
 /// Sprites compare by reference, so a scene hands the same instance to everything that shows it.
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, int width, int height)
+    public Sprite(ArtId art, int width, int height)
     {
-        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentException.ThrowIfNullOrEmpty(art.Name, nameof(art));
         ArgumentOutOfRangeException.ThrowIfNegative(width);
         ArgumentOutOfRangeException.ThrowIfNegative(height);
-        Name = name;
+        Art = art;
         Width = width;
         Height = height;
     }
 
-    public string Name { get; }
+    /// <summary>What the picture shows.</summary>
+    public ArtId Art { get; }
 
     public int Width { get; }
 
@@ -24,5 +25,5 @@ public sealed class Sprite
 
     public System.Numerics.Vector2 Size => new(Width, Height);
 
-    public override string ToString() => $"Sprite '{Name}' {Width}x{Height}";
+    public override string ToString() => $"Sprite '{Art}' {Width}x{Height}";
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
 using FiveSteps.Engine.Physics;
+using FiveSteps.Game.Content;
 
 namespace FiveSteps.Game.Tests;
 
@@ -35,7 +36,7 @@ public sealed class KillTests : IDisposable
         s.RunUntil(() => enemy.isKilled);
         // The strike comes once the enemy's front is within reach of the camera.
         float reach = enemy.Transform.Position.Z - EncounterScene.EnemyHalfDepth - s.Camera.Transform.Position.Z;
-        Assert.InRange(reach, PlayerController.StrikeRange - 0.1f, PlayerController.StrikeRange);
+        Assert.InRange(reach, WeaponCatalogue.Cucumber.StrikeRange - 0.1f, WeaponCatalogue.Cucumber.StrikeRange);
         Assert.True(s.Hero.isRayChecked);
         Assert.Equal(1, s.Level.enemiesCount);
 
@@ -106,7 +107,7 @@ public sealed class KillTests : IDisposable
         s.RunSeconds(0.84f);
         Assert.Equal(striking && !kills, s.Hero.isRayChecked);
         Assert.Equal(striking && !kills, s.Hero.isSelectedWeapon);
-        Assert.Equal(striking && !kills ? PlayerController.StrikeRange : PlayerController.DetectionRange, s.Hero.attackRange);
+        Assert.Equal(striking && !kills ? WeaponCatalogue.Cucumber.StrikeRange : PlayerController.DetectionRange, s.Hero.attackRange);
     }
 
     [Fact]
@@ -233,7 +234,7 @@ public sealed class KillTests : IDisposable
     {
         s.Hero.isRayChecked = true;
         s.Hero.isSelectedWeapon = true;
-        s.Hero.attackRange = PlayerController.StrikeRange;
+        s.Hero.attackRange = WeaponCatalogue.Cucumber.StrikeRange;
         enemy.Death();
     }
 

@@ -5,8 +5,8 @@ namespace FiveSteps.Game.Tests.Haptics;
 
 public sealed class VibratorBtnUITests : IDisposable
 {
-    private static readonly Sprite On = new("vibration on", 64, 64);
-    private static readonly Sprite Off = new("vibration off", 64, 64);
+    private static readonly Sprite On = new(new ArtId("vibration on"), 64, 64);
+    private static readonly Sprite Off = new(new ArtId("vibration off"), 64, 64);
 
     private readonly HapticsFixture _haptics = new();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Content;
 
 /// <summary>
 /// Scene content of the coin fly: the coin template and a coin panel with the children it looks up by name.
@@ -8,7 +9,7 @@ using FiveSteps.Engine.UI;
 public static class CoinFlyParts
 {
     /// <summary>The coin picture; the desktop draws any sprite named with "coin" as a gold coin.</summary>
-    public static readonly Sprite CoinSprite = new("UI/coin", 128, 128);
+    public static readonly Sprite CoinSprite = new(GameArt.Coin, 128, 128);
 
     /// <summary>Side of a coin in canvas units.</summary>
     public const float CoinSize = 64f;
