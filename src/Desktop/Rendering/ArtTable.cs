@@ -1,5 +1,5 @@
 using System.Numerics;
-using FiveSteps.Engine.UI;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Game.Content;
 
 namespace FiveSteps.Desktop.Rendering;

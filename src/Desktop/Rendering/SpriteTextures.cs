@@ -1,4 +1,4 @@
-using FiveSteps.Engine.UI;
+using FiveSteps.Engine.Rendering;
 using Raylib_cs;
 
 namespace FiveSteps.Desktop.Rendering;
@@ -9,11 +9,11 @@ namespace FiveSteps.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SpriteTextures : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _textures.Count;
 
-    public Texture2D Get(Sprite sprite)
+    public Texture2D Get(Texture sprite)
     {
         if (_textures.TryGetValue(sprite, out Texture2D texture)) return texture;
         byte[] pixels = SpriteArt.Table.Paint(sprite.Art, sprite.Width, sprite.Height, out int width, out int height);

@@ -1,10 +1,10 @@
-using FiveSteps.Engine.UI;
+using FiveSteps.Engine.Rendering;
 
 namespace FiveSteps.Game.Content;
 
 /// <summary>
 /// The pictures the game shows besides the weapons' (those are in <see cref="WeaponCatalogue"/>): the desktop paints
-/// each of them, and an id it has no painter for is an error, never a plain panel.
+/// each of them, and an id it has no painter for is an error, never a stand-in picture.
 /// </summary>
 public static class GameArt
 {

@@ -1,4 +1,4 @@
-using FiveSteps.Engine.UI;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Game.Scenes.Templates;
 
 namespace FiveSteps.Game.Content;

@@ -1,6 +1,6 @@
 using FiveSteps.Engine;
 using FiveSteps.Engine.Physics;
-using FiveSteps.Engine.UI;
+using FiveSteps.Engine.Rendering;
 
 namespace FiveSteps.Game.Content;
 

@@ -25,7 +25,7 @@ public static partial class Hud
     private static readonly Vector2 TopRight = new(1f, 1f);
 
     // One sprite serves every card.
-    private static readonly Sprite RoundedCard = new(GameArt.Panel, 96, 96);
+    private static readonly Texture RoundedCard = new(GameArt.Panel, 96, 96);
 
     internal static readonly Color PanelShade = new(0.08f, 0.1f, 0.14f, 0.88f);
     internal static readonly Color SlotCard = Color.FromRgb(0xF3EEDD);
@@ -102,8 +102,8 @@ public static partial class Hud
         button.AddComponent<Image>().Color = Color.White;
         button.AddComponent<Button>();
         VibratorBtnUI vibration = button.AddComponent<VibratorBtnUI>();
-        vibration.vibratorOnSprite = new Sprite(GameArt.Vibration, 96, 96);
-        vibration.vibratorOffSprite = new Sprite(GameArt.VibrationOff, 96, 96);
+        vibration.vibratorOnSprite = new Texture(GameArt.Vibration, 96, 96);
+        vibration.vibratorOffSprite = new Texture(GameArt.VibrationOff, 96, 96);
     }
 
     /// <summary>
@@ -121,14 +121,14 @@ public static partial class Hud
         for (int i = 0; i < weapons.Count; i++)
         {
             WeaponEntry weapon = weapons[i];
-            var picture = new Sprite(weapon.Art, 128, 128);
+            var picture = new Texture(weapon.Art, 128, 128);
             ui.weaponSpriteList.Add(picture);
             var position = new Vector2((i - (weapons.Count - 1) * 0.5f) * SlotSpacing * scale, 0f);
             SceneObject slot = Card(ui.selectPanel.Transform, weapon.Name + "Slot", Centre, SlotSize, position, SlotCard);
             if (scale < 1f) slot.Transform.LocalScale = new Vector3(scale, scale, 1f);
             slot.AddComponent<Button>();
 
-            Image ring = Icon(slot.Transform, "SelectArea", Centre, SlotSize + new Vector2(18f), Vector2.Zero, new Sprite(GameArt.Frame, 160, 196));
+            Image ring = Icon(slot.Transform, "SelectArea", Centre, SlotSize + new Vector2(18f), Vector2.Zero, new Texture(GameArt.Frame, 160, 196));
             ring.Color = Highlight;
             SceneObject area = ring.Object;
             area.SetActive(false);
@@ -138,7 +138,7 @@ public static partial class Hud
 
             SceneObject title = SceneKit.Label(slot.Transform, "TileText", weapon.Title, 22, Ink, new Vector2(128f, 40f), new Vector2(0f, -58f)).Object;
 
-            Image tagBack = Icon(slot.Transform, "Money", Centre, new Vector2(116f, 36f), new Vector2(0f, -58f), new Sprite(GameArt.Panel, 116, 36));
+            Image tagBack = Icon(slot.Transform, "Money", Centre, new Vector2(116f, 36f), new Vector2(0f, -58f), new Texture(GameArt.Panel, 116, 36));
             tagBack.Color = Ink;
             SceneObject tag = tagBack.Object;
             Icon(tag.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(28f), new Vector2(20f, 0f), CoinFlyParts.CoinSprite);
@@ -148,7 +148,7 @@ public static partial class Hud
             button.weaponType = (WeaponButton.Weapon)weapon.Kind;
             button.image = image;
             button.unlockImage = picture;
-            button.lockImage = new Sprite(weapon.LockedArt, 128, 128);
+            button.lockImage = new Texture(weapon.LockedArt, 128, 128);
             button.tileText = title;
             button.money = tag;
             button.price = weapon.Price;
@@ -184,7 +184,7 @@ public static partial class Hud
         ui.newWeaponPanel = Shade(hud, "NewWeaponPanel");
         SceneObject card = Card(ui.newWeaponPanel.Transform, "Card", Centre, new Vector2(520f, 600f), new Vector2(0f, 20f), CardColor, takesTaps: false);
         SceneKit.Label(card.Transform, "Title", "New weapon!", 56, Gold, new Vector2(480f, 80f), new Vector2(0f, 220f));
-        Icon(card.Transform, "Halo", Centre, new Vector2(300f), new Vector2(0f, 30f), new Sprite(GameArt.Disc, 128, 128)).Color = new Color(1f, 1f, 1f, 0.12f);
+        Icon(card.Transform, "Halo", Centre, new Vector2(300f), new Vector2(0f, 30f), new Texture(GameArt.Disc, 128, 128)).Color = new Color(1f, 1f, 1f, 0.12f);
         ui.newWeaponImage = Icon(card.Transform, "NewWeaponImage", Centre, new Vector2(250f), new Vector2(0f, 30f), null);
         Button get = ActionButton(card.Transform, "GetButton", "Get", GoButton, new Vector2(0f, -210f));
         get.Object.AddComponent<GetButton>();
@@ -200,8 +200,8 @@ public static partial class Hud
         Image image = ui.signMouse.AddComponent<Image>();
         image.RaycastTarget = false;
         SignMouse sign = ui.signMouse.AddComponent<SignMouse>();
-        sign.mouseUpHandSprite = new Sprite(GameArt.Hand, 128, 128);
-        sign.mouseDownHandSprite = new Sprite(GameArt.PressingHand, 128, 128);
+        sign.mouseUpHandSprite = new Texture(GameArt.Hand, 128, 128);
+        sign.mouseDownHandSprite = new Texture(GameArt.PressingHand, 128, 128);
         sign.radarCamera = radarCamera;
         ui.signMouse.SetActive(false);
     }
@@ -235,7 +235,7 @@ public static partial class Hud
     }
 
     /// <summary>A picture that lets taps through.</summary>
-    internal static Image Icon(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Sprite? sprite)
+    internal static Image Icon(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Texture? sprite)
     {
         Image image = Element(parent, name, anchor, size, position).AddComponent<Image>();
         image.Sprite = sprite;

@@ -4,6 +4,7 @@ using System.Reflection;
 using FiveSteps.Desktop.Rendering;
 using FiveSteps.Desktop.Tests.Window;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
 using FiveSteps.Game.Content;
 using FiveSteps.Game.Scenes;
@@ -136,7 +137,7 @@ public sealed class SpriteArtTests : IDisposable
         used.Where(id => !table.Has(id)).Select(id => id.Name).Order(StringComparer.Ordinal).ToList();
 
     /// <summary>Every sprite a component of <paramref name="world"/> holds, shown or kept for later (active or not).</summary>
-    private static IEnumerable<Sprite> SpritesIn(World world)
+    private static IEnumerable<Texture> SpritesIn(World world)
     {
         var components = new List<Component>();
         foreach (SceneObject root in world.Roots) root.GetComponentsInChildren(components, includeInactive: true);
@@ -149,11 +150,11 @@ public sealed class SpriteArtTests : IDisposable
                 {
                     switch (field.GetValue(component))
                     {
-                        case Sprite sprite:
+                        case Texture sprite:
                             yield return sprite;
                             break;
                         case IEnumerable list and not string:
-                            foreach (Sprite listed in list.OfType<Sprite>()) yield return listed;
+                            foreach (Texture listed in list.OfType<Texture>()) yield return listed;
                             break;
                     }
                 }

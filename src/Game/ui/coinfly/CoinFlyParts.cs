@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
 using FiveSteps.Game.Content;
 
@@ -8,8 +9,8 @@ using FiveSteps.Game.Content;
 /// </summary>
 public static class CoinFlyParts
 {
-    /// <summary>The coin picture; the desktop draws any sprite named with "coin" as a gold coin.</summary>
-    public static readonly Sprite CoinSprite = new(GameArt.Coin, 128, 128);
+    /// <summary>The coin picture, one instance for every coin on the HUD.</summary>
+    public static readonly Texture CoinSprite = new(GameArt.Coin, 128, 128);
 
     /// <summary>Side of a coin in canvas units.</summary>
     public const float CoinSize = 64f;

@@ -1,4 +1,4 @@
-namespace FiveSteps.Engine.UI;
+namespace FiveSteps.Engine.Rendering;
 
 /// <summary>
 /// What a picture shows, as the game names it. The host keeps one painter per id and refuses an id it has none
