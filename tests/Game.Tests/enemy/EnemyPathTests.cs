@@ -20,10 +20,11 @@ public sealed class EnemyPathTests : IDisposable
         { "walled in", (1, 1), [(1, 1, Up | Down | Left | Right)], [], [] },
         { "open neighbours all marked", (1, 1), [], [(1, 2), (1, 0), (0, 1), (2, 1)], [] },
         { "walls and marks together", (1, 1), [(1, 1, Up | Left)], [(1, 0), (2, 1)], [] },
-        { "dead end after one step", (0, 0), [(0, 0, Right), (0, 1, Right)], [(0, 2)], [(0, 1)] },
-        { "no way back after one step", (0, 0), [(0, 0, Right), (0, 1, Up | Right)], [], [(0, 1)] },
-        { "straight on", (0, 0), [(0, 0, Right), (0, 1, Right)], [], [(0, 1), (0, 2)] },
-        { "turn aside", (0, 0), [(0, 0, Right), (0, 1, Up)], [], [(0, 1), (1, 1)] },
+        // In the right-hand column: the hero stands on (0, 0).
+        { "dead end after one step", (2, 0), [(2, 0, Left), (2, 1, Left)], [(2, 2)], [(2, 1)] },
+        { "no way back after one step", (2, 0), [(2, 0, Left), (2, 1, Up | Left)], [], [(2, 1)] },
+        { "straight on", (2, 0), [(2, 0, Left), (2, 1, Left)], [], [(2, 1), (2, 2)] },
+        { "turn aside", (2, 0), [(2, 0, Left), (2, 1, Up)], [], [(2, 1), (1, 1)] },
     };
 
     [Theory]
@@ -71,7 +72,8 @@ public sealed class EnemyPathTests : IDisposable
         (int X, int Y) beforeLast = expected.Length > 1 ? expected[^2] : start;
         Assert.Equal(turn.RadarPoint(last.X, last.Y), arrow.Transform.Position);
         Vector3 lastStep = turn.RadarPoint(last.X, last.Y) - turn.RadarPoint(beforeLast.X, beforeLast.Y);
-        Assert.True(MathX.Angle(lastStep, arrow.Transform.Forward) < 0.01f, $"arrow faces {arrow.Transform.Forward}");
+        // Directions compared as unit vectors: near zero an angle from its cosine is only good to a few hundredths of a degree.
+        Assert.True(Vector3.Distance(Vector3.Normalize(lastStep), arrow.Transform.Forward) < 1e-4f, $"arrow faces {arrow.Transform.Forward}");
     }
 
     [Fact]
