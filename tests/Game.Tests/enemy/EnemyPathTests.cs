@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Game.Scenes.Templates;
 
 namespace FiveSteps.Game.Tests;
 
@@ -72,6 +73,47 @@ public sealed class EnemyPathTests : IDisposable
         Assert.Equal(turn.RadarPoint(last.X, last.Y), arrow.Transform.Position);
         Vector3 lastStep = turn.RadarPoint(last.X, last.Y) - turn.RadarPoint(beforeLast.X, beforeLast.Y);
         Assert.True(MathX.Angle(lastStep, arrow.Transform.Forward) < 0.01f, $"arrow faces {arrow.Transform.Forward}");
+    }
+
+    [Fact]
+    public void A_plan_onto_the_heros_cell_stops_its_arrow_half_a_step_short_where_his_marker_leaves_it_in_view()
+    {
+        var turn = new TurnFixture(3, 3);
+        _turn = turn;
+        // The only plan from (0, 2) walks down the first column onto (0, 0), where the hero's marker stands.
+        turn.Wall(0, 2, Right).Wall(0, 1, Right).Enemy(new Vector2(0, 2)).Start();
+        EnemyController enemy = turn.Enemies[0];
+        Assert.Equal(turn.RadarPoint(0, 0), turn.Level.playerSign.Transform.Position);
+
+        Assert.Equal([new Vector2(0, 1), new Vector2(0, 0)], TurnFixture.Plan(enemy));
+        Transform arrow = enemy.signArrow!.Transform;
+        Vector3 lastStep = turn.RadarPoint(0, 0) - turn.RadarPoint(0, 1);
+        Assert.Equal(turn.RadarPoint(0, 0) - lastStep * 0.5f, arrow.Position);
+        Assert.True(MathX.Angle(lastStep, arrow.Forward) < 0.01f, $"arrow faces {arrow.Forward}");
+        // The line itself still ends on the hero's cell.
+        Assert.Equal(turn.RadarPoint(0, 0), enemy.lineRenderer.GetPosition(2));
+    }
+
+    [Fact]
+    public void The_arrow_lies_on_the_plane_of_its_tilted_line_and_its_head_is_sized_by_the_step()
+    {
+        var turn = new TurnFixture(3, 3);
+        _turn = turn;
+        // From (0, 0) the only plan goes up, then right: a last step across the tilt's axis.
+        turn.Wall(0, 0, Right).Wall(0, 1, Up).Enemy(new Vector2(0, 0)).Start();
+        EnemyController enemy = turn.Enemies[0];
+        enemy.lineRenderer.Transform.Rotation = MathX.Euler(-30f, 0f, 0f);
+        turn.ClearMarks();
+        enemy.newPosArr = enemy.posArr;
+
+        enemy.GetNextMovePath();
+
+        Assert.Equal([new Vector2(0, 1), new Vector2(1, 1)], TurnFixture.Plan(enemy));
+        Arrow arrow = enemy.signArrow!.GetComponent<Arrow>()!;
+        Assert.True(MathX.Angle(enemy.lineRenderer.Transform.Up, arrow.Transform.Up) < 0.01f, $"arrow's up is {arrow.Transform.Up}");
+        Assert.True(MathX.Angle(Vector3.UnitX, arrow.Transform.Forward) < 0.01f, $"arrow faces {arrow.Transform.Forward}");
+        Vector2 share = SignArrowTemplate.HeadShare;
+        Assert.Equal(new Vector3(share.X * TurnFixture.RadarSpacing, 1f, share.Y * TurnFixture.RadarSpacing), arrow.head!.LocalScale);
     }
 
     [Fact]

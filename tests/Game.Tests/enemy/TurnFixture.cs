@@ -3,6 +3,7 @@ using FiveSteps.Engine;
 using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Scenes.Templates;
 
 namespace FiveSteps.Game.Tests;
 
@@ -90,12 +91,7 @@ public sealed class TurnFixture : IDisposable
     /// </summary>
     public TurnFixture Start()
     {
-        World.Resources.Register("Prefabs/SignArrow", new Template("SignArrow", world =>
-        {
-            SceneObject arrow = world.CreateObject("SignArrow");
-            arrow.AddComponent<Arrow>();
-            return arrow;
-        }));
+        SignArrowTemplate.Register(World.Resources);
         var levelTemplate = new Template("Level", _ => BuildLevel());
         World.Build(() =>
         {

@@ -118,9 +118,11 @@ public static class LevelTemplateBuilder
         Vector3 lift = new(0f, RadarStation.MarkerLift * 0.3f, 0f);
         for (int i = 0; i < n; i++)
         {
-            LineRenderer column = SceneKit.RadarLine(lines.Transform, $"Column {i}", Palette.RadarGrid, 0.025f);
-            LineRenderer row = SceneKit.RadarLine(lines.Transform, $"Row {i}", Palette.RadarGrid, 0.025f);
+            LineRenderer column = SceneKit.RadarLine(lines.Transform, $"Column {i}", Palette.RadarGrid, 0.025f, RadarStation.GridLineOrder);
+            LineRenderer row = SceneKit.RadarLine(lines.Transform, $"Row {i}", Palette.RadarGrid, 0.025f, RadarStation.GridLineOrder);
             column.UseWorldSpace = row.UseWorldSpace = false;
+            // Hair lines turned to the eye keep their width in the small corner pose too.
+            column.Facing = row.Facing = LineFacing.Camera;
             column.PositionCount = row.PositionCount = 2;
             column.SetPosition(0, RadarLocal(radar, info, i, 0) + lift);
             column.SetPosition(1, RadarLocal(radar, info, i, n - 1) + lift);
