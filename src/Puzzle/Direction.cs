@@ -27,10 +27,6 @@ public static class Directions
         _ => Direction.Left,
     };
 
-    /// <summary>The two directions at right angles to <paramref name="d"/>.</summary>
-    public static (Direction, Direction) Sideways(this Direction d) =>
-        d is Direction.Up or Direction.Down ? (Direction.Left, Direction.Right) : (Direction.Up, Direction.Down);
-
     public static int Dx(this Direction d) => d switch { Direction.Left => -1, Direction.Right => 1, _ => 0 };
 
     public static int Dy(this Direction d) => d switch { Direction.Down => -1, Direction.Up => 1, _ => 0 };

@@ -9,10 +9,9 @@ namespace FiveSteps.Puzzle;
 /// <item>The hero stands still and his detection ray is off (<c>PlayerController.OnUpdate</c>), but every guard
 /// looks throughout. A patrol looks along its body's heading once it is within 5 degrees of an axis: along each
 /// step it takes, from where it walks, so it sees the line through its next cell and beyond, even the part past the
-/// cell where it turns. A patrol whose first step turns it right about sweeps across a side axis a few centimetres
-/// from its cell and glances along its cell's cross line; which side it sweeps past hangs on rounding in its turn
-/// (<c>MoveLogic.Move</c>'s spherical interpolation between opposite headings), so a hero on either side may or may
-/// not be seen. A patrol whose route leads onto the hero's cell catches him (its sight starts behind its eyes,
+/// cell where it turns. A patrol still turning towards its next cell sees nothing (<c>EnemyController.IsTurning</c>),
+/// so one whose first step turns it right about does not glance along the cross line it sweeps past. A patrol
+/// whose route leads onto the hero's cell catches him (its sight starts behind its eyes,
 /// <c>EnemyController.OnUpdate</c>, so it has him ahead as it comes out of a turn onto his cell).</item>
 /// <item>A guard on a line hides the hero from the far end only if it stays between them all turn: its whole
 /// route, start included, lies on the line strictly between (for a walking viewer, past the cell its step ends on,
@@ -25,22 +24,8 @@ namespace FiveSteps.Puzzle;
 /// </summary>
 public static class EnemyTurn
 {
-    /// <summary>Whether the hero can be caught on <see cref="PuzzleState.HeroIndex"/> while the patrols walk their plans.</summary>
-    public enum Catch : byte
-    {
-        No,
-
-        /// <summary>Only by the side glance of a patrol turning right about, which may sweep the other way.</summary>
-        Maybe,
-
-        Yes,
-    }
-
-    /// <summary>Whether a guard may catch the hero, on <see cref="PuzzleState.HeroIndex"/>, while the patrols walk their plans.</summary>
-    public static bool CatchesHero(PuzzleLevel level, PuzzleState state) => Catches(level, state) != Catch.No;
-
     /// <summary>Whether a guard catches the hero, on <see cref="PuzzleState.HeroIndex"/>, while the patrols walk their plans.</summary>
-    public static Catch Catches(PuzzleLevel level, PuzzleState state)
+    public static bool CatchesHero(PuzzleLevel level, PuzzleState state)
     {
         Board board = level.Board;
         Cell hero = board.CellAt(state.HeroIndex);
@@ -55,12 +40,11 @@ public static class EnemyTurn
             if (slot < 0) continue;
             foreach (Cell c in state.PatrolPlan(slot).Cells(at))
             {
-                if (c == hero) return Catch.Yes;
+                if (c == hero) return true;
                 routes[g] |= 1UL << board.Index(c);
             }
         }
 
-        bool glanced = false;
         for (int g = 0; g < level.Guards.Count; g++)
         {
             if ((alive & (1 << g)) == 0) continue;
@@ -70,27 +54,22 @@ public static class EnemyTurn
             Plan plan = slot < 0 ? Plan.None : state.PatrolPlan(slot);
             if (plan.Count == 0)
             {
-                if (Sees(level, routes, g, at, facing, hero, skipFirst: false)) return Catch.Yes;
+                if (Sees(level, routes, g, at, facing, hero, skipFirst: false)) return true;
                 continue;
-            }
-            if (plan.First == facing.Reverse())
-            {
-                (Direction left, Direction right) = facing.Sideways();
-                glanced |= Sees(level, routes, g, at, left, hero, skipFirst: false) || Sees(level, routes, g, at, right, hero, skipFirst: false);
             }
             Cell from = at;
             for (int i = 0; i < plan.Count; i++)
             {
-                if (Sees(level, routes, g, from, plan[i], hero, skipFirst: true)) return Catch.Yes;
+                if (Sees(level, routes, g, from, plan[i], hero, skipFirst: true)) return true;
                 from = from.Step(plan[i]);
             }
         }
-        return glanced ? Catch.Maybe : Catch.No;
+        return false;
     }
 
     /// <summary>
     /// Every state the turn can end in, the patrols on their new cells with their new plans shown and no marks
-    /// left; the caller has checked that no one surely catches the hero.
+    /// left; the caller has checked that no one catches the hero.
     /// </summary>
     public static List<PuzzleState> Ends(PuzzleLevel level, PuzzleState state)
     {

@@ -74,10 +74,7 @@ public sealed class TurnRules
         bool patrolStands = Level.Patrols.Any(walked.IsAlive);
         if (!Level.EnemiesTakeTurns || !patrolStands)
             return [Outcome.Drawing(patrolStands ? walked : EnemyTurn.ForgetFallen(Level, walked).WithStartMarks(false))];
-        EnemyTurn.Catch catches = EnemyTurn.Catches(Level, walked);
-        if (catches == EnemyTurn.Catch.Yes) return [Outcome.Lost];
-        var outcomes = new List<Outcome>();
-        if (catches == EnemyTurn.Catch.Maybe) outcomes.Add(Outcome.Lost);
+        if (EnemyTurn.CatchesHero(Level, walked)) return [Outcome.Lost];
         List<PuzzleState> ends = EnemyTurn.Ends(Level, walked);
         // Every end has the guards on the same cells, facing the same ways; only the new plans differ, and they
         // matter here only if the hero meets a guard before he draws.
@@ -85,10 +82,11 @@ public sealed class TurnRules
         if (HeroWalk.IsWatched(Level, cursor, cursor.Cell)) return [Outcome.Lost];
         if (Sight.Detect(Level, ends[0], cursor.Alive, cursor.Occupied, cursor.Cell, cursor.Facing, includeFrom: false) < 0)
         {
+            var outcomes = new List<Outcome>(ends.Count);
             foreach (PuzzleState end in ends) outcomes.Add(Outcome.Drawing(end));
             return outcomes;
         }
-        var distinct = new HashSet<Outcome>(outcomes);
+        var distinct = new HashSet<Outcome>();
         foreach (PuzzleState end in ends) distinct.UnionWith(Settle(end));
         return distinct.ToList();
     }

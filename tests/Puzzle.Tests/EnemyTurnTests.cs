@@ -11,36 +11,35 @@ public class EnemyTurnTests
     }
 
     /// <summary>A 4 x 4 picture, the first patrol's plan, the hero's cell, and whether a guard catches him during the turn.</summary>
-    public static TheoryData<string, string, Plan, Cell, EnemyTurn.Catch> Catches => new()
+    public static TheoryData<string, string, Plan, Cell, bool> Catches => new()
     {
-        { "a patrol whose route leads onto the hero catches him", "....\n....\n....\n.R..", Plan.Of(Direction.Up, Direction.Left), new Cell(0, 1), EnemyTurn.Catch.Yes },
-        { "a patrol sees along its first step past the cell where it turns", "....\n....\n....\n.R..", Plan.Of(Direction.Up, Direction.Right), new Cell(1, 3), EnemyTurn.Catch.Yes },
-        { "and along its second step", "....\n....\n....\n.R..", Plan.Of(Direction.Up, Direction.Right), new Cell(3, 1), EnemyTurn.Catch.Yes },
-        { "but not behind it", "....\n....\n....\n.R..", Plan.Of(Direction.Up, Direction.Right), new Cell(0, 1), EnemyTurn.Catch.No },
-        { "a patrol turning right about may glance along its cross line", "....\n....\n.U..\n....", Plan.Of(Direction.Down), new Cell(3, 1), EnemyTurn.Catch.Maybe },
-        { "a patrol turning a right angle does not", "....\n....\n.U..\n....", Plan.Of(Direction.Left), new Cell(3, 1), EnemyTurn.Catch.No },
-        { "a patrol that stays between hides the hero from a standing guard", "....\n>.L.\n....\n....", Plan.Of(Direction.Left), new Cell(3, 2), EnemyTurn.Catch.No },
-        { "a patrol that leaves the line uncovers him", "....\n>.L.\n....\n....", Plan.Of(Direction.Up), new Cell(3, 2), EnemyTurn.Catch.Yes },
+        { "a patrol whose route leads onto the hero catches him", "....\n....\n....\n.R..", Plan.Of(Direction.Up, Direction.Left), new Cell(0, 1), true },
+        { "a patrol sees along its first step past the cell where it turns", "....\n....\n....\n.R..", Plan.Of(Direction.Up, Direction.Right), new Cell(1, 3), true },
+        { "and along its second step", "....\n....\n....\n.R..", Plan.Of(Direction.Up, Direction.Right), new Cell(3, 1), true },
+        { "but not behind it", "....\n....\n....\n.R..", Plan.Of(Direction.Up, Direction.Right), new Cell(0, 1), false },
+        { "a patrol turning right about is blind to the cross line it sweeps past", "....\n....\n.U..\n....", Plan.Of(Direction.Down), new Cell(3, 1), false },
+        { "a patrol turning a right angle does not", "....\n....\n.U..\n....", Plan.Of(Direction.Left), new Cell(3, 1), false },
+        { "a patrol that stays between hides the hero from a standing guard", "....\n>.L.\n....\n....", Plan.Of(Direction.Left), new Cell(3, 2), false },
+        { "a patrol that leaves the line uncovers him", "....\n>.L.\n....\n....", Plan.Of(Direction.Up), new Cell(3, 2), true },
     };
 
     [Theory]
     [MemberData(nameof(Catches))]
-    public void Guards_look_all_through_the_enemy_turn(string because, string picture, Plan plan, Cell hero, EnemyTurn.Catch caught)
+    public void Guards_look_all_through_the_enemy_turn(string because, string picture, Plan plan, Cell hero, bool caught)
     {
         PuzzleLevel level = Parse(picture);
         PuzzleState state = WithPlan(level, Start(level), level.Patrols[0], plan).WithHero(level.Board.Index(hero), Direction.Up);
-        Assert.True(caught == EnemyTurn.Catches(level, state), because);
-        Assert.Equal(caught != EnemyTurn.Catch.No, EnemyTurn.CatchesHero(level, state));
+        Assert.True(caught == EnemyTurn.CatchesHero(level, state), because);
     }
 
     [Fact]
-    public void A_glance_that_may_catch_the_hero_leaves_both_the_loss_and_the_turn_ahead()
+    public void A_patrol_turning_right_about_beside_the_hero_leaves_only_the_turn_ahead()
     {
         PuzzleLevel level = Parse("....\n....\n.U..\n....");
         PuzzleState state = WithPlan(level, Start(level), level.Patrols[0], Plan.Of(Direction.Down)).WithHero(level.Board.Index(new Cell(3, 1)), Direction.Up);
         List<Outcome> outcomes = new TurnRules(level).EndTurn(state);
-        Assert.Contains(Outcome.Lost, outcomes);
-        Assert.Contains(outcomes, o => o.Kind == OutcomeKind.Drawing);
+        Assert.NotEmpty(outcomes);
+        Assert.All(outcomes, o => Assert.Equal(OutcomeKind.Drawing, o.Kind));
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using FiveSteps.Engine.UI;
+using FiveSteps.Engine.Rendering;
 using Raylib_cs;
 
 namespace FiveSteps.Desktop.Rendering;
@@ -6,11 +6,11 @@ namespace FiveSteps.Desktop.Rendering;
 /// <summary>The textures behind the sprites drawn so far, painted by <see cref="SpriteArt"/> on first use and kept by reference.</summary>
 public sealed unsafe class SpriteTextures : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _textures.Count;
 
-    public Texture2D Get(Sprite sprite)
+    public Texture2D Get(Texture sprite)
     {
         if (_textures.TryGetValue(sprite, out Texture2D texture)) return texture;
         byte[] pixels = SpriteArt.Paint(sprite.Name, sprite.Width, sprite.Height, out int width, out int height);

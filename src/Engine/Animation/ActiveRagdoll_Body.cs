@@ -1,6 +1,6 @@
 using System.Numerics;
+using FiveSteps.Engine.Geometry;
 using FiveSteps.Engine.Physics;
-using FiveSteps.Engine.Physics.Geometry;
 
 namespace FiveSteps.Engine.Animation;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using FiveSteps.Engine.Physics.Geometry;
+using FiveSteps.Engine.Geometry;
 
 namespace FiveSteps.Engine.Physics;
 

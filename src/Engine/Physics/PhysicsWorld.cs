@@ -1,5 +1,5 @@
 using System.Numerics;
-using FiveSteps.Engine.Physics.Geometry;
+using FiveSteps.Engine.Geometry;
 
 namespace FiveSteps.Engine.Physics;
 

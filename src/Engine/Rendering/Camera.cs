@@ -1,5 +1,5 @@
 using System.Numerics;
-using FiveSteps.Engine.Physics.Geometry;
+using FiveSteps.Engine.Geometry;
 
 namespace FiveSteps.Engine.Rendering;
 
@@ -185,8 +185,8 @@ public sealed class Camera : Component
 
     /// <summary>
     /// The ray through screen pixel <paramref name="screen"/> (bottom-left origin): it starts on the near plane
-    /// and its direction has unit length. Every point along it appears at that pixel; it goes straight into
-    /// <see cref="Physics.PhysicsWorld.Raycast(Vector3, Vector3, float, int, out Physics.RaycastHit)"/>.
+    /// and its direction has unit length. Every point along it appears at that pixel, so it goes straight into a
+    /// physics ray cast.
     /// </summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FiveSteps.Engine.Geometry;
 
 namespace FiveSteps.Engine.Rendering;
 
@@ -54,7 +55,7 @@ public sealed class Mesh
     public ReadOnlySpan<int> Triangles => _triangles;
 
     /// <summary>The axis-aligned box around the vertices, in local space; kept current on every change.</summary>
-    public Bounds Bounds { get; private set; }
+    public Aabb Bounds { get; private set; }
 
     /// <summary>
     /// Replaces the whole geometry. <paramref name="normals"/> must match the vertices in count, or be empty to have
@@ -165,7 +166,7 @@ public sealed class Mesh
 
     private void Changed(bool boundsToo)
     {
-        if (boundsToo) Bounds = Bounds.Around(_vertices);
+        if (boundsToo) Bounds = Aabb.Around(_vertices);
         Version++;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FiveSteps.Engine.Geometry;
 
 namespace FiveSteps.Engine.Rendering;
 
@@ -23,8 +24,8 @@ public sealed class MeshRenderer : Component
     /// The world-space axis-aligned box around the mesh as the object is now placed, turned and scaled; a zero box
     /// at the object's position when there is no mesh.
     /// </summary>
-    public Bounds Bounds => Mesh is null
-        ? new Bounds(Transform.Position, Vector3.Zero)
+    public Aabb Bounds => Mesh is null
+        ? new Aabb(Transform.Position, Transform.Position)
         : Mesh.Bounds.TransformedBy(Transform.LocalToWorldMatrix);
 
     protected override void OnEnable()

@@ -1,8 +1,9 @@
 namespace FiveSteps.Engine.Rendering;
 
 /// <summary>
-/// A picture for the renderer, known by name and pixel size; the host makes whatever stands behind the name.
-/// Textures compare by reference.
+/// A picture known by name and pixel size, shown by UI images or held as a light map; the host makes whatever
+/// stands behind the name. Textures compare by reference, so a scene hands the same instance to everything that
+/// shows it.
 /// </summary>
 public sealed class Texture
 {

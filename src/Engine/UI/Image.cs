@@ -1,4 +1,5 @@
 using System.Numerics;
+using FiveSteps.Engine.Rendering;
 
 namespace FiveSteps.Engine.UI;
 
@@ -30,7 +31,7 @@ public enum FillOrigin
 public sealed class Image : Graphic
 {
     /// <summary>The picture; null draws a plain rectangle of the colour.</summary>
-    public Sprite? Sprite { get; set; }
+    public Texture? Sprite { get; set; }
 
     public FillMethod FillMethod { get; set; }
 

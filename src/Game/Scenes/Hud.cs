@@ -29,7 +29,7 @@ public static partial class Hud
     private static readonly Vector2 TopRight = new(1f, 1f);
 
     // Any name without a picture keyword is drawn as a rounded card; one sprite serves every card.
-    private static readonly Sprite RoundedCard = new("UI/Card", 96, 96);
+    private static readonly Texture RoundedCard = new("UI/Card", 96, 96);
 
     internal static readonly Color PanelShade = new(0.08f, 0.1f, 0.14f, 0.88f);
     internal static readonly Color SlotCard = Color.FromRgb(0xF3EEDD);
@@ -49,7 +49,7 @@ public static partial class Hud
         hud.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
         hud.AddComponent<PointerRaycaster>();
         UIManager ui = hud.AddComponent<UIManager>();
-        foreach (string name in WeaponSpriteNames) ui.weaponSpriteList.Add(new Sprite(name, 128, 128));
+        foreach (string name in WeaponSpriteNames) ui.weaponSpriteList.Add(new Texture(name, 128, 128));
 
         BuildLevelTitle(hud.Transform);
         BuildVibrationSwitch(hud.Transform);
@@ -107,8 +107,8 @@ public static partial class Hud
         button.AddComponent<Image>().Color = Color.White;
         button.AddComponent<Button>();
         VibratorBtnUI vibration = button.AddComponent<VibratorBtnUI>();
-        vibration.vibratorOnSprite = new Sprite("UI/VibrationOn", 96, 96);
-        vibration.vibratorOffSprite = new Sprite("UI/VibrationOff", 96, 96);
+        vibration.vibratorOnSprite = new Texture("UI/VibrationOn", 96, 96);
+        vibration.vibratorOffSprite = new Texture("UI/VibrationOff", 96, 96);
     }
 
     /// <summary>
@@ -125,7 +125,7 @@ public static partial class Hud
             SceneObject slot = Card(ui.selectPanel.Transform, weapon + "Slot", Centre, SlotSize, new Vector2((i - 2) * SlotSpacing, 0f), SlotCard);
             slot.AddComponent<Button>();
 
-            Image ring = Icon(slot.Transform, "SelectArea", Centre, SlotSize + new Vector2(18f), Vector2.Zero, new Sprite("UI/SelectFrame", 160, 196));
+            Image ring = Icon(slot.Transform, "SelectArea", Centre, SlotSize + new Vector2(18f), Vector2.Zero, new Texture("UI/SelectFrame", 160, 196));
             ring.Color = Highlight;
             SceneObject area = ring.Object;
             area.SetActive(false);
@@ -135,7 +135,7 @@ public static partial class Hud
 
             SceneObject title = SceneKit.Label(slot.Transform, "TileText", WeaponTitles[i], 22, Ink, new Vector2(128f, 40f), new Vector2(0f, -58f)).Object;
 
-            Image tagBack = Icon(slot.Transform, "Money", Centre, new Vector2(116f, 36f), new Vector2(0f, -58f), new Sprite("UI/PriceTag", 116, 36));
+            Image tagBack = Icon(slot.Transform, "Money", Centre, new Vector2(116f, 36f), new Vector2(0f, -58f), new Texture("UI/PriceTag", 116, 36));
             tagBack.Color = Ink;
             SceneObject tag = tagBack.Object;
             Icon(tag.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(28f), new Vector2(20f, 0f), CoinFlyParts.CoinSprite);
@@ -145,7 +145,7 @@ public static partial class Hud
             button.weaponType = (WeaponButton.Weapon)i;
             button.image = picture;
             button.unlockImage = ui.weaponSpriteList[i];
-            button.lockImage = new Sprite(weapon + "_Locked", 128, 128);
+            button.lockImage = new Texture(weapon + "_Locked", 128, 128);
             button.tileText = title;
             button.money = tag;
             button.price = WeaponPrices[i];
@@ -181,7 +181,7 @@ public static partial class Hud
         ui.newWeaponPanel = Shade(hud, "NewWeaponPanel");
         SceneObject card = Card(ui.newWeaponPanel.Transform, "Card", Centre, new Vector2(520f, 600f), new Vector2(0f, 20f), CardColor, takesTaps: false);
         SceneKit.Label(card.Transform, "Title", "New weapon!", 56, Gold, new Vector2(480f, 80f), new Vector2(0f, 220f));
-        Icon(card.Transform, "Halo", Centre, new Vector2(300f), new Vector2(0f, 30f), new Sprite("UI/Round", 128, 128)).Color = new Color(1f, 1f, 1f, 0.12f);
+        Icon(card.Transform, "Halo", Centre, new Vector2(300f), new Vector2(0f, 30f), new Texture("UI/Round", 128, 128)).Color = new Color(1f, 1f, 1f, 0.12f);
         ui.newWeaponImage = Icon(card.Transform, "NewWeaponImage", Centre, new Vector2(250f), new Vector2(0f, 30f), null);
         Button get = ActionButton(card.Transform, "GetButton", "Get", GoButton, new Vector2(0f, -210f));
         get.Object.AddComponent<GetButton>();
@@ -197,8 +197,8 @@ public static partial class Hud
         Image image = ui.signMouse.AddComponent<Image>();
         image.RaycastTarget = false;
         SignMouse sign = ui.signMouse.AddComponent<SignMouse>();
-        sign.mouseUpHandSprite = new Sprite("UI/HandUp", 128, 128);
-        sign.mouseDownHandSprite = new Sprite("UI/HandDown", 128, 128);
+        sign.mouseUpHandSprite = new Texture("UI/HandUp", 128, 128);
+        sign.mouseDownHandSprite = new Texture("UI/HandDown", 128, 128);
         sign.radarCamera = radarCamera;
         ui.signMouse.SetActive(false);
     }
@@ -232,7 +232,7 @@ public static partial class Hud
     }
 
     /// <summary>A picture that lets taps through.</summary>
-    internal static Image Icon(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Sprite? sprite)
+    internal static Image Icon(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Texture? sprite)
     {
         Image image = Element(parent, name, anchor, size, position).AddComponent<Image>();
         image.Sprite = sprite;

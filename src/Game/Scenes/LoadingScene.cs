@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
 
 namespace FiveSteps.Game.Scenes;
@@ -35,7 +36,7 @@ public static class LoadingScene
         SceneKit.Label(panel.Transform, "Tagline", Tagline, 36, Caption, new Vector2(700f, 60f), new Vector2(0f, 100f), bold: false);
 
         SceneKit.UiElement(panel.Transform, "Coin", new Vector2(0.5f), new Vector2(0.5f), new Vector2(120f), new Vector2(0f, -60f))
-            .AddComponent<Image>().Sprite = new Sprite("UI/coin", 128, 128);
+            .AddComponent<Image>().Sprite = new Texture("UI/coin", 128, 128);
 
         Vector2 barSize = new(560f, 44f);
         Vector2 barPosition = new(0f, -260f);

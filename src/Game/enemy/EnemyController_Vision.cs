@@ -3,6 +3,7 @@ using FiveSteps.Engine;
 using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.Tweening;
+using FiveSteps.Game.Scenes;
 
 /// <summary>
 /// The enemy's sight: straight ahead along its facing, every frame, and the catch when the first thing on that line
@@ -25,7 +26,7 @@ public sealed partial class EnemyController
     private static readonly Vector3 SightLift = new(0f, 0.2f, 0f);
 
     /// <summary>The hero's layer, the one the sight ray looks for.</summary>
-    private readonly int _playerLayer = 10;
+    private readonly int _playerLayer = GameLayers.Player;
 
     /// <summary>
     /// Where the sight starts on the standing body, in the body's own frame: at the head's height, a little behind

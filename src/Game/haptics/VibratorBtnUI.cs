@@ -1,4 +1,5 @@
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
 
 /// <summary>
@@ -14,10 +15,10 @@ public sealed class VibratorBtnUI : Component
     public Image btnImg = null!;
 
     /// <summary>Shown while vibration is on.</summary>
-    public Sprite? vibratorOnSprite;
+    public Texture? vibratorOnSprite;
 
     /// <summary>Shown while vibration is off.</summary>
-    public Sprite? vibratorOffSprite;
+    public Texture? vibratorOffSprite;
 
     private bool _isFirstLoad;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Geometry;
 using FiveSteps.Engine.Physics;
-using FiveSteps.Engine.Physics.Geometry;
 
 public sealed partial class DrawLine
 {

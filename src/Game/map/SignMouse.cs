@@ -25,10 +25,10 @@ public sealed class SignMouse : Component
     public Image Hand_Ima = null!;
 
     /// <summary>The released hand.</summary>
-    public Sprite? mouseUpHandSprite;
+    public Texture? mouseUpHandSprite;
 
     /// <summary>The pressing hand.</summary>
-    public Sprite? mouseDownHandSprite;
+    public Texture? mouseDownHandSprite;
 
     /// <summary>The camera that shows the radar; it finds where the grid points appear on screen.</summary>
     public Camera radarCamera = null!;

@@ -3,6 +3,7 @@ using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
 using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Tweening;
+using FiveSteps.Game.Scenes;
 
 /// <summary>
 /// The trigger on a weapon model the hero carries: its touch on the root collider of the enemy he is striking is
@@ -23,7 +24,7 @@ public sealed partial class DamageObject : Component
     }
 
     /// <summary>The layer a touched collider must be on.</summary>
-    public const int EnemyRootLayer = 11;
+    public const int EnemyRootLayer = GameLayers.Enemy;
 
     /// <summary>Seconds from the touch to the end of the encounter; the walk resumes 0.2 seconds after that.</summary>
     private const float EncounterEnd = 0.8f;

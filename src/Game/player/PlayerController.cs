@@ -1,12 +1,13 @@
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
+using FiveSteps.Game.Scenes;
 
 /// <summary>The hero: walks the drawn route, hands the turn to the enemies and resets at each level start.</summary>
 public sealed partial class PlayerController : Singleton<PlayerController>
 {
     /// <summary>Layer of the enemies' root colliders.</summary>
-    public const int EnemyRootLayer = 11;
+    public const int EnemyRootLayer = GameLayers.Enemy;
 
     /// <summary>Walking speed, world units per second.</summary>
     public float speed = 4f;

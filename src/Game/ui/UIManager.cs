@@ -1,5 +1,6 @@
 using System.Globalization;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.Tweening;
 using FiveSteps.Engine.UI;
 
@@ -44,7 +45,7 @@ public sealed class UIManager : Singleton<UIManager>
     public Button nextButton = null!;
 
     /// <summary>Weapon pictures, indexed by weapon number.</summary>
-    public List<Sprite> weaponSpriteList = new();
+    public List<Texture> weaponSpriteList = new();
 
     /// <summary>The highlight of each weapon slot, indexed by weapon number.</summary>
     public List<SceneObject> selectAreaList = new();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.Tweening;
 using FiveSteps.Engine.UI;
 
@@ -41,10 +42,10 @@ public sealed class WeaponButton : Component
     public Image image = null!;
 
     /// <summary>Picture while the weapon is locked.</summary>
-    public Sprite? lockImage;
+    public Texture? lockImage;
 
     /// <summary>Picture once the weapon is owned.</summary>
-    public Sprite? unlockImage;
+    public Texture? unlockImage;
 
     /// <summary>Shown while the weapon is owned.</summary>
     public SceneObject tileText = null!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Desktop.Rendering;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Geometry;
 using FiveSteps.Engine.Rendering;
 
 namespace FiveSteps.Desktop.Tests.Rendering;
@@ -40,7 +41,7 @@ public sealed class FrustumTests
     public void AMeshsBoundsAreTakenWhereItsTransformPutsThemAndAsLargeAsItIsStretched()
     {
         Frustum view = View();
-        var unitBox = new Bounds(Vector3.Zero, Vector3.One);
+        var unitBox = Aabb.FromCenter(Vector3.Zero, new Vector3(0.5f));
 
         // Moved behind the eye, the same box is out; moved ahead, it is in.
         Assert.False(view.MayShow(unitBox, Matrix4x4.CreateTranslation(0f, 0f, -5f)));
@@ -50,6 +51,6 @@ public sealed class FrustumTests
         Assert.False(view.MayShow(unitBox, aside));
         Assert.True(view.MayShow(unitBox, Matrix4x4.CreateScale(14f, 1f, 1f) * aside));
         // Bounds off the mesh's own origin move with it.
-        Assert.True(view.MayShow(new Bounds(new Vector3(0f, 0f, 15f), Vector3.One), Matrix4x4.CreateTranslation(0f, 0f, -5f)));
+        Assert.True(view.MayShow(Aabb.FromCenter(new Vector3(0f, 0f, 15f), new Vector3(0.5f)), Matrix4x4.CreateTranslation(0f, 0f, -5f)));
     }
 }

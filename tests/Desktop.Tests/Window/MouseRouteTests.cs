@@ -174,17 +174,15 @@ public sealed class MouseRouteTests : IDisposable
             XTool.Run("mouseup", "1", "keydown", "space");
             Thread.Sleep(2500);
             XTool.Run("keyup", "space");
-            Thread.Sleep(800);
-            Picture next = Capture(game);
-            Resume();
+            // A loaded machine runs the game slower than the clock on the wall: look until the turn is over.
+            Vector2 moved = radar.WindowPixel(1, 0), start = radar.WindowPixel(0, 0);
+            Picture next = CaptureWhen(game, p => HasHeroMarker(p, moved), "the hero's marker on (1, 0) after the turn");
             XTool.Run("windowfocus", "--sync", "%1", "keydown", "ctrl+z");
             Thread.Sleep(150);
             XTool.Run("keyup", "ctrl+z");
-            Thread.Sleep(300);
-            Picture rewound = Capture(game);
-            Resume();
+            Picture rewound = CaptureWhen(game, p => HasHeroMarker(p, start), "Ctrl+Z bringing the hero's marker back to (0, 0)");
 
-            Vector2 watched = radar.WindowPixel(4, 2), start = radar.WindowPixel(0, 0);
+            Vector2 watched = radar.WindowPixel(4, 2);
             Assert.True(drawn.Count(IsDangerStripe, (int)watched.X - 12, (int)watched.Y - 12, 25, 25) > 20, "no danger stripes on (4, 2)");
             Assert.True(drawn.Count(IsDangerTint, (int)watched.X - 12, (int)watched.Y - 12, 25, 25) > 20, "no tint between the stripes of (4, 2): no pattern");
             Assert.Equal(0, drawn.Count(IsDangerStripe, (int)start.X - 12, (int)start.Y - 12, 25, 25));
@@ -197,10 +195,8 @@ public sealed class MouseRouteTests : IDisposable
             Assert.True(drawn.Count(IsDangerRoute, (int)red.X - 4, (int)red.Y - 4, 9, 9) > 0, $"the route into the top row is not red at {red}");
             Assert.True(drawn.Count(IsRoute, (int)yellow.X - 4, (int)yellow.Y - 4, 9, 9) > 0, $"the safe start of the route is not yellow at {yellow}");
 
-            // The hero's marker stood on (1, 0) after the turn and is back on (0, 0) after Ctrl+Z.
-            Vector2 moved = radar.WindowPixel(1, 0);
-            Assert.True(next.Count(IsHeroMarker, (int)moved.X - 10, (int)moved.Y - 16, 21, 21) > 10, "the hero's marker is not on (1, 0) after the turn");
-            Assert.True(rewound.Count(IsHeroMarker, (int)start.X - 10, (int)start.Y - 16, 21, 21) > 10, "Ctrl+Z did not bring the hero's marker back to (0, 0)");
+            // The hero's marker stood on (1, 0) after the turn and only on (0, 0) after Ctrl+Z.
+            Assert.False(HasHeroMarker(next, start), "the hero's marker also shows on (0, 0) after the turn");
             Assert.True(rewound.Count(IsHeroMarker, (int)moved.X - 10, (int)moved.Y - 16, 21, 21) < 5, "the hero's marker is still on (1, 0) after Ctrl+Z");
         }
         finally
@@ -281,6 +277,23 @@ public sealed class MouseRouteTests : IDisposable
             File.Copy(path, Path.Combine(keep, $"mouse-route-{_captures.Count}.png"), overwrite: true);
         }
         return picture;
+    }
+
+    private static bool HasHeroMarker(Picture picture, Vector2 cell) =>
+        picture.Count(IsHeroMarker, (int)cell.X - 10, (int)cell.Y - 16, 21, 21) > 10;
+
+    /// <summary>Captures until a picture shows what <paramref name="shows"/> asks for, and leaves the game running.</summary>
+    private Picture CaptureWhen(Process game, Func<Picture, bool> shows, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            Picture picture = Capture(game);
+            Resume();
+            if (shows(picture)) return picture;
+            if (clock.Elapsed > Patience) throw new TimeoutException($"Waited {Patience.TotalSeconds} s for {what}.");
+            Thread.Sleep(300);
+        }
     }
 
     /// <summary>Lets the frozen game run again.</summary>

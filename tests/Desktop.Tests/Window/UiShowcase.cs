@@ -32,7 +32,7 @@ public static class UiShowcase
             .AddComponent<Image>().Color = Bar;
 
         SceneObject coin = Element(canvasObject, "Coin", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -120f), new Vector2(120f, 120f));
-        coin.AddComponent<Image>().Sprite = new Sprite("UI/coin", 128, 128);
+        coin.AddComponent<Image>().Sprite = new Texture("UI/coin", 128, 128);
 
         SceneObject count = Element(canvasObject, "Count", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(160f, -120f), new Vector2(400f, 120f));
         Text text = count.AddComponent<Text>();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine.Animation;
+using FiveSteps.Engine.Geometry;
 using FiveSteps.Engine.Physics;
-using FiveSteps.Engine.Physics.Geometry;
 
 namespace FiveSteps.Engine.Tests.Animation;
 

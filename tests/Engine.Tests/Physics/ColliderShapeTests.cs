@@ -1,7 +1,7 @@
 using System.Numerics;
+using FiveSteps.Engine.Geometry;
 using FiveSteps.Engine.Physics;
-using FiveSteps.Engine.Physics.Geometry;
-using FiveSteps.Engine.Tests.Physics.Geometry;
+using FiveSteps.Engine.Tests.Geometry;
 
 namespace FiveSteps.Engine.Tests.Physics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine.Physics;
-using FiveSteps.Engine.Tests.Physics.Geometry;
+using FiveSteps.Engine.Tests.Geometry;
 
 namespace FiveSteps.Engine.Tests.Physics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using FiveSteps.Engine.Geometry;
 using FiveSteps.Engine.Physics;
-using FiveSteps.Engine.Physics.Geometry;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.Tests.Core;
 using static FiveSteps.Engine.Tests.Rendering.RenderAssert;

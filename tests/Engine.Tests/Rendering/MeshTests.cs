@@ -1,4 +1,5 @@
 using System.Numerics;
+using FiveSteps.Engine.Geometry;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.Tests.Core;
 using static FiveSteps.Engine.Tests.Rendering.RenderAssert;
@@ -40,7 +41,7 @@ public class MeshTests
     [MemberData(nameof(PrimitiveSizes))]
     public void Primitive_bounds_are_centred_with_the_asked_size(string kind, Vector3 size)
     {
-        Bounds bounds = Make(kind).Bounds;
+        Aabb bounds = Make(kind).Bounds;
         Near(Vector3.Zero, bounds.Center, 1e-5f);
         Near(size, bounds.Size, 1e-4f);
     }

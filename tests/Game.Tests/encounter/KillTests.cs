@@ -2,6 +2,7 @@ using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
 using FiveSteps.Engine.Physics;
+using FiveSteps.Game.Scenes;
 
 namespace FiveSteps.Game.Tests;
 
@@ -151,7 +152,7 @@ public sealed class KillTests : IDisposable
     // The root, then a second collider of the enemy's own object: the strike has landed, so the swing carrying on
     // into it does nothing more.
     [InlineData(true, true, 0, 1)]
-    // Only a layer-11 part below the enemy that has no enemy of its own: the blow and the pulse, no kill.
+    // Only a part on the enemy layer below the enemy that has no enemy of its own: the blow and the pulse, no kill.
     [InlineData(false, false, 1, 1)]
     public void One_strike_lands_once_whichever_collider_of_the_enemy_the_swing_meets_first(bool rootFirst, bool partIsOwn, int countAfter, int blows)
     {
@@ -168,7 +169,7 @@ public sealed class KillTests : IDisposable
         else
         {
             SceneObject part = s.World.CreateObject("Backpack", enemy.Transform);
-            part.Layer = 11;
+            part.Layer = GameLayers.Enemy;
             part.Transform.LocalPosition = partOffset;
             part.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
         }

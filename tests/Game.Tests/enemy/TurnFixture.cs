@@ -3,6 +3,7 @@ using FiveSteps.Engine;
 using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Scenes;
 using FiveSteps.Game.Scenes.Templates;
 
 namespace FiveSteps.Game.Tests;
@@ -104,7 +105,7 @@ public sealed class TurnFixture : IDisposable
             for (int i = 0; i <= _level; i++) Levels.levelList.Add(levelTemplate);
 
             SceneObject hero = World.CreateObject("Hero");
-            hero.Layer = 10;
+            hero.Layer = GameLayers.Player;
             Hero = hero.AddComponent<PlayerController>();
             Hero.speed = 4f;
             SceneObject camera = World.CreateObject("HeroCamera", hero.Transform);
@@ -184,7 +185,7 @@ public sealed class TurnFixture : IDisposable
         Level = root.AddComponent<LevelInfo>();
 
         SceneObject radar = World.CreateObject("Radar", root.Transform);
-        radar.Layer = 13;
+        radar.Layer = GameLayers.Radar;
         radar.Transform.Position = RadarOrigin;
         Level.radar = radar;
         Level.radarMeshRenderer = radar.AddComponent<MeshRenderer>();
@@ -201,7 +202,7 @@ public sealed class TurnFixture : IDisposable
             for (int y = 0; y < Rows; y++)
             {
                 SceneObject mapObject = World.CreateObject($"MapPoint {x},{y}", mapColumn.Transform);
-                mapObject.Layer = 12;
+                mapObject.Layer = GameLayers.MapPoint;
                 mapObject.Transform.LocalPosition = new Vector3(x * RadarSpacing, 0f, y * RadarSpacing);
                 mapObject.AddComponent<BoxCollider>().Size = new Vector3(RadarSpacing, 0.05f, RadarSpacing);
                 MapPoint point = mapObject.AddComponent<MapPoint>();
@@ -227,7 +228,7 @@ public sealed class TurnFixture : IDisposable
             if (i == _probeAfter) Probe = World.CreateObject("TurnProbe").AddComponent<TurnProbe>();
             (Vector2 cell, bool isPatrol, EnemyController.FaceDirection face) = _enemySpecs[i];
             SceneObject body = World.CreateObject($"Enemy {i}", root.Transform);
-            body.Layer = 11;
+            body.Layer = GameLayers.Enemy;
             EnemyController enemy = body.AddComponent<EnemyController>();
             enemy.collider = body.AddComponent<BoxCollider>();
             enemy.headTrans = World.CreateObject("Head", body.Transform).Transform;

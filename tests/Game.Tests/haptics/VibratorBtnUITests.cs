@@ -1,12 +1,13 @@
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
 
 namespace FiveSteps.Game.Tests.Haptics;
 
 public sealed class VibratorBtnUITests : IDisposable
 {
-    private static readonly Sprite On = new("vibration on", 64, 64);
-    private static readonly Sprite Off = new("vibration off", 64, 64);
+    private static readonly Texture On = new("vibration on", 64, 64);
+    private static readonly Texture Off = new("vibration off", 64, 64);
 
     private readonly HapticsFixture _haptics = new();
 

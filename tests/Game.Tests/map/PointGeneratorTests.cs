@@ -3,6 +3,7 @@ using _Scripts.Behavior.Logic;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Rendering;
+using FiveSteps.Game.Scenes;
 
 namespace FiveSteps.Game.Tests;
 
@@ -20,11 +21,11 @@ public sealed class PointGeneratorTests : IDisposable
     public PointGeneratorTests()
     {
         World w = _scene.World;
-        w.Layers.Name(12, "MapPoint");
+        GameLayers.Name(w.Layers);
         w.Resources.Register("Prefabs/MapPoint", new Template("MapPoint", world =>
         {
             SceneObject obj = world.CreateObject("MapPoint");
-            obj.Layer = 12;
+            obj.Layer = GameLayers.MapPoint;
             obj.Transform.LocalScale = TemplateScale;
             obj.AddComponent<MapPoint>();
             obj.AddComponent<BoxCollider>();
@@ -80,7 +81,7 @@ public sealed class PointGeneratorTests : IDisposable
         Assert.Equal(new Vector3(-1.5f, 0f, -1.5f), corner.Transform.LocalPosition);
         Assert.Equal(new Vector3(1.5f, 0f, 0.5f), far.Transform.LocalPosition);
         Assert.Equal(TemplateScale * 2f / 4f, far.Transform.LocalScale);
-        Assert.Equal(12, far.Object.Layer);
+        Assert.Equal(GameLayers.MapPoint, far.Object.Layer);
     }
 
     [Fact]

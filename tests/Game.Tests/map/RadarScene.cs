@@ -2,6 +2,7 @@ using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Rendering;
+using FiveSteps.Game.Scenes;
 
 namespace FiveSteps.Game.Tests;
 
@@ -28,15 +29,12 @@ public sealed class RadarScene : IDisposable
     {
         _configureLevel = configureLevel;
         World w = World;
-        w.Layers.Name(10, "Player");
-        w.Layers.Name(11, "Enemy");
-        w.Layers.Name(12, "MapPoint");
-        w.Layers.Name(13, "Radar");
+        GameLayers.Name(w.Layers);
         w.Input.Device = Input;
         w.Resources.Register("Prefabs/SignArrow", new Template("SignArrow", world =>
         {
             SceneObject arrow = world.CreateObject("SignArrow");
-            arrow.Layer = 13;
+            arrow.Layer = GameLayers.Radar;
             arrow.AddComponent<Arrow>();
             return arrow;
         }));
@@ -66,7 +64,7 @@ public sealed class RadarScene : IDisposable
             RadarCamera = cameraObj.AddComponent<Camera>();
 
             SceneObject lineObj = w.CreateObject("RouteLine");
-            lineObj.Layer = 13;
+            lineObj.Layer = GameLayers.Radar;
             RouteLine = lineObj.AddComponent<LineRenderer>();
 
             DrawLine = w.CreateObject("DrawLine").AddComponent<DrawLine>();
@@ -146,14 +144,14 @@ public sealed class RadarScene : IDisposable
         World w = level.World;
         Transform radar = level.radar.Transform;
         SceneObject body = w.CreateObject("Enemy", level.Transform);
-        body.Layer = 11;
+        body.Layer = GameLayers.Enemy;
         EnemyController enemy = body.AddComponent<EnemyController>();
         enemy.isPatrol = patrol;
         enemy.isKilled = killed;
         enemy.posArr = new Vector2(cell.X, cell.Y);
         enemy.enemySign = w.CreateObject("EnemySign", radar);
         SceneObject lineObj = w.CreateObject("EnemyLine", radar);
-        lineObj.Layer = 13;
+        lineObj.Layer = GameLayers.Radar;
         enemy.lineRenderer = lineObj.AddComponent<LineRenderer>();
         enemy.lineRenderer.Enabled = false;
         level.enemiesControllers.Add(enemy);
@@ -174,7 +172,7 @@ public sealed class RadarScene : IDisposable
         LevelInfo level = root.AddComponent<LevelInfo>();
 
         SceneObject radar = w.CreateObject("Radar", root.Transform);
-        radar.Layer = 13;
+        radar.Layer = GameLayers.Radar;
         radar.Transform.Position = RadarCentre;
         MeshRenderer radarRenderer = radar.AddComponent<MeshRenderer>();
         radarRenderer.Mesh = MeshFactory.Plane(2.5f, 2.5f);
@@ -201,7 +199,7 @@ public sealed class RadarScene : IDisposable
             for (int y = 0; y < Size; y++)
             {
                 SceneObject pointObj = w.CreateObject($"MapPoint {x},{y}", column.Transform);
-                pointObj.Layer = 12;
+                pointObj.Layer = GameLayers.MapPoint;
                 pointObj.Transform.LocalPosition = new Vector3(RadarSpacing * (x - offset), 0.02f, RadarSpacing * (y - offset));
                 pointObj.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.05f, 0.4f);
                 MapPoint point = pointObj.AddComponent<MapPoint>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
 
 /// <summary>
@@ -8,7 +9,7 @@ using FiveSteps.Engine.UI;
 public static class CoinFlyParts
 {
     /// <summary>The coin picture; the desktop draws any sprite named with "coin" as a gold coin.</summary>
-    public static readonly Sprite CoinSprite = new("UI/coin", 128, 128);
+    public static readonly Texture CoinSprite = new("UI/coin", 128, 128);
 
     /// <summary>Side of a coin in canvas units.</summary>
     public const float CoinSize = 64f;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FiveSteps.Engine.Physics.Geometry;
+namespace FiveSteps.Engine.Geometry;
 
 /// <summary>
 /// A solid box around <see cref="Center"/>, reaching <see cref="HalfExtents"/> along its own axes,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FiveSteps.Engine.Physics.Geometry;
+namespace FiveSteps.Engine.Geometry;
 
 /// <summary>
 /// A box, capsule or ball in world space, held as one value: what a collider's shape is at one moment, to keep

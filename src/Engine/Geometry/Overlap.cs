@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FiveSteps.Engine.Physics.Geometry;
+namespace FiveSteps.Engine.Geometry;
 
 /// <summary>Whether two solid shapes share a point. Touching counts as overlapping.</summary>
 public static class Overlap

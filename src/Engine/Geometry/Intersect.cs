@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FiveSteps.Engine.Physics.Geometry;
+namespace FiveSteps.Engine.Geometry;
 
 /// <summary>
 /// Ray casts against single shapes. Each reports <see cref="RayResult.StartsInside"/> when the

@@ -1,7 +1,7 @@
 using System.Numerics;
-using FiveSteps.Engine.Physics.Geometry;
+using FiveSteps.Engine.Geometry;
 
-namespace FiveSteps.Engine.Tests.Physics.Geometry;
+namespace FiveSteps.Engine.Tests.Geometry;
 
 /// <summary>The cheap test that rules shapes out before their exact ray casts: it may say yes wrongly, never no.</summary>
 public class AabbRayTests

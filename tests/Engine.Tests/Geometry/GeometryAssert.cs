@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FiveSteps.Engine.Tests.Physics.Geometry;
+namespace FiveSteps.Engine.Tests.Geometry;
 
 internal static class GeometryAssert
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FiveSteps.Engine.Physics.Geometry;
+namespace FiveSteps.Engine.Geometry;
 
 /// <summary>Where a ray enters a shape.</summary>
 /// <param name="Distance">Metres from the ray origin to <paramref name="Point"/>.</param>

@@ -1,4 +1,4 @@
-namespace FiveSteps.Engine.Physics.Geometry;
+namespace FiveSteps.Engine.Geometry;
 
 /// <summary>The outcome of casting a ray against one shape.</summary>
 public enum RayResult

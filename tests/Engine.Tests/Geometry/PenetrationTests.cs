@@ -1,7 +1,7 @@
 using System.Numerics;
-using FiveSteps.Engine.Physics.Geometry;
+using FiveSteps.Engine.Geometry;
 
-namespace FiveSteps.Engine.Tests.Physics.Geometry;
+namespace FiveSteps.Engine.Tests.Geometry;
 
 public class PenetrationTests
 {

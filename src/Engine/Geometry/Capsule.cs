@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FiveSteps.Engine.Physics.Geometry;
+namespace FiveSteps.Engine.Geometry;
 
 /// <summary>
 /// All points within <see cref="Radius"/> of the segment <see cref="A"/>-<see cref="B"/>:

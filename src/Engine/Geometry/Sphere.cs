@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FiveSteps.Engine.Physics.Geometry;
+namespace FiveSteps.Engine.Geometry;
 
 /// <summary>A solid ball.</summary>
 public readonly record struct Sphere(Vector3 Center, float Radius)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FiveSteps.Engine.Physics.Geometry;
+namespace FiveSteps.Engine.Geometry;
 
 /// <summary>
 /// How far a capsule sinks into a solid shape, and the shortest way out. Each test returns false when the two

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FiveSteps.Engine.Physics.Geometry;
+namespace FiveSteps.Engine.Geometry;
 
 /// <summary>An axis-aligned box between <see cref="Min"/> and <see cref="Max"/> (inclusive).</summary>
 public readonly record struct Aabb(Vector3 Min, Vector3 Max)
@@ -9,8 +9,24 @@ public readonly record struct Aabb(Vector3 Min, Vector3 Max)
     public static Aabb FromCenter(Vector3 center, Vector3 halfExtents) =>
         new(center - halfExtents, center + halfExtents);
 
+    /// <summary>The smallest box around <paramref name="points"/>; an empty span gives a zero box at the origin.</summary>
+    public static Aabb Around(ReadOnlySpan<Vector3> points)
+    {
+        if (points.IsEmpty) return default;
+        Vector3 min = points[0], max = points[0];
+        for (int i = 1; i < points.Length; i++)
+        {
+            min = Vector3.Min(min, points[i]);
+            max = Vector3.Max(max, points[i]);
+        }
+        return new Aabb(min, max);
+    }
+
     /// <summary>The middle of the box.</summary>
     public Vector3 Center => (Min + Max) * 0.5f;
+
+    /// <summary>The full size along each axis.</summary>
+    public Vector3 Size => Max - Min;
 
     /// <summary>Half the size along each axis.</summary>
     public Vector3 HalfExtents => (Max - Min) * 0.5f;
@@ -54,4 +70,20 @@ public readonly record struct Aabb(Vector3 Min, Vector3 Max)
 
     /// <summary>The smallest box holding both boxes.</summary>
     public Aabb Union(in Aabb other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+
+    /// <summary>
+    /// The axis-aligned box around this box carried by <paramref name="matrix"/> (row-vector style, as a
+    /// transform's local-to-world matrix); rotation makes it grow to hold the turned corners.
+    /// </summary>
+    public Aabb TransformedBy(in Matrix4x4 matrix)
+    {
+        Vector3 center = Vector3.Transform(Center, matrix);
+        Vector3 e = HalfExtents;
+        // Each world axis gathers the absolute contribution of every local axis.
+        var halfExtents = new Vector3(
+            MathF.Abs(matrix.M11) * e.X + MathF.Abs(matrix.M21) * e.Y + MathF.Abs(matrix.M31) * e.Z,
+            MathF.Abs(matrix.M12) * e.X + MathF.Abs(matrix.M22) * e.Y + MathF.Abs(matrix.M32) * e.Z,
+            MathF.Abs(matrix.M13) * e.X + MathF.Abs(matrix.M23) * e.Y + MathF.Abs(matrix.M33) * e.Z);
+        return FromCenter(center, halfExtents);
+    }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FiveSteps.Engine.Physics.Geometry;
+namespace FiveSteps.Engine.Geometry;
 
 /// <summary>The shortest move that takes a capsule out of a solid shape it sinks into.</summary>
 /// <param name="Normal">Unit direction of the move: out of the shape's surface.</param>
