@@ -40,11 +40,7 @@ public sealed class RadarGeometry
         const float frame = 1f / 60f;
         string data = Directory.CreateTempSubdirectory("fivesteps-radar-").FullName;
         World? world = null;
-        // A game world another test left standing holds the game's static singletons, and a new world's copies
-        // would give way to them; the window tests run one at a time, so it can go.
-        foreach (World stale in new Component?[] { GameManager.Instance, LevelManager.Instance, DrawLine.Instance, PlayerController.Instance }
-                     .Where(c => c is { IsAlive: true }).Select(c => c!.World).Distinct().ToList())
-            stale.DestroyAll();
+        StaleGameWorlds.TakeDown();
         try
         {
             world = GameSetup.CreateWorld(

@@ -13,6 +13,9 @@ public static class GridTemplates
     // A little more than half the dot's thickness.
     private const float DotSink = 0.012f;
 
+    // Narrower than the route on boards of four cells a side and more, so a route turning on a cell hides its dot.
+    private const float DotSize = 0.35f;
+
     /// <summary>
     /// A radar map point: the collider a touch finds, on the "MapPoint" layer, and a small dot. The generator scales
     /// it by 1 / grid size, so at template scale it covers a radar as wide as the whole grid.
@@ -26,7 +29,7 @@ public static class GridTemplates
         collider.Size = new Vector3(RadarStation.RadarSize * 0.92f, 0.1f, RadarStation.RadarSize * 0.92f);
         // The dot's top stays just under the map point, where routes and plans run: a line through the cell covers it.
         SceneKit.Shape(point.Transform, "Dot", Meshes.Disc, Palette.Unlit(Palette.RadarDot), new Vector3(0f, -DotSink, 0f),
-            localScale: new Vector3(0.55f, 1f, 0.55f), layer: GameLayers.Radar);
+            localScale: new Vector3(DotSize, 1f, DotSize), layer: GameLayers.Radar);
         return point;
     });
 
