@@ -74,8 +74,9 @@ public sealed class DesktopHost
             Raylib.SetWindowMinSize(minWidth, minHeight);
             WindowIcon.Apply(icon.GetAwaiter().GetResult());
             (FontAtlas? regular, FontAtlas? bold) = fonts.GetAwaiter().GetResult();
-            using var renderer = new WorldRenderer(new TextDrawer(regular, bold));
-            return Loop(renderer);
+            var text = new TextDrawer(regular, bold);
+            using var renderer = new WorldRenderer(text);
+            return Loop(renderer, new PausedMark(text));
         }
         finally
         {
@@ -83,7 +84,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(WorldRenderer renderer)
+    private int Loop(WorldRenderer renderer, PausedMark pausedMark)
     {
         ScreenCapture? capture = null;
         var input = new RaylibInput();
@@ -100,7 +101,7 @@ public sealed class DesktopHost
         World = world;
         try
         {
-            return Play(world, renderer, capture!, input);
+            return Play(world, renderer, pausedMark, capture!, input);
         }
         finally
         {
@@ -108,10 +109,12 @@ public sealed class DesktopHost
         }
     }
 
-    private int Play(World world, WorldRenderer renderer, ScreenCapture captures, RaylibInput input)
+    private int Play(World world, WorldRenderer renderer, PausedMark pausedMark, ScreenCapture captures, RaylibInput input)
     {
         // A screenshot run steps game time in exact frames so that the picture does not depend on the machine's speed.
         bool fixedSteps = _options.ScreenshotPath is not null;
+        // The run's own screenshot is what the window shows; the game's captures are the scene without the host's marks.
+        var windowShot = new ScreenCapture(world.Log);
         long lastFrame = Stopwatch.GetTimestamp();
         bool firstFrame = true;
         while (!Raylib.WindowShouldClose())
@@ -131,11 +134,13 @@ public sealed class DesktopHost
                 || (_options.Seconds is float seconds && world.Time.RealNow >= seconds - 1e-6);
             ApplyWindowMode(world.Window);
             bool screenshotDue = _options.ScreenshotPath is not null && world.Time.RealNow >= _options.ScreenshotAfter - 1e-6;
-            if (screenshotDue) captures.Request(_options.ScreenshotPath!);
+            if (screenshotDue) windowShot.Request(_options.ScreenshotPath!);
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
-            bool written = captures.WritePending();
+            captures.WritePending();
+            if (world.Time.Frozen) pausedMark.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            bool written = windowShot.WritePending();
             // raylib polls the input at the end of drawing.
             Raylib.EndDrawing();
             input.Poll();

@@ -22,7 +22,7 @@ public sealed partial class World
             Time.BeginFrame(realDeltaSeconds);
             Steps.RunStarts();
             RunPhysicsSteps();
-            Input.Sample();
+            Input.Sample(Time.Frozen);
             Ui.ProcessPointer(Input);
             Steps.Update.ForEach(UpdateStep);
             Scheduler.RunDue();

@@ -16,8 +16,14 @@ public sealed class GameClock
     /// <summary>Most physics steps run in one frame; backlog beyond them is dropped so a slow frame cannot snowball.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 5;
 
-    /// <summary>Factor from real to game time; 0 pauses the game.</summary>
+    /// <summary>Factor from real to game time; 0 freezes the game.</summary>
     public float TimeScale { get; set; } = 1f;
+
+    /// <summary>
+    /// The freeze of a time scale of 0 (the capture tool's): the game takes no input meanwhile (see
+    /// <see cref="InputState"/>) and the window shows that it is frozen.
+    /// </summary>
+    public bool Frozen => TimeScale == 0f;
 
     /// <summary>
     /// Stops game time whatever <see cref="TimeScale"/> says, so a menu can hold the game while the game's own

@@ -8,6 +8,9 @@ using FiveSteps.Engine;
 /// </summary>
 public sealed class ScreenShot : Component
 {
+    // A frozen game takes no other input, so nothing done meanwhile plays out after X.
+    protected override void OnCreate() => World.Input.ReadWhileFrozen(Key.P, Key.X);
+
     protected override void OnUpdate()
     {
         if (World.Input.KeyPressed(Key.P)) Capture();

@@ -40,7 +40,7 @@ public sealed class RadarGeometry
         const float frame = 1f / 60f;
         string data = Directory.CreateTempSubdirectory("fivesteps-radar-").FullName;
         World? world = null;
-        StaleGameWorlds.TakeDown();
+        StandingGameWorld.Clear();
         try
         {
             world = GameSetup.CreateWorld(

@@ -100,7 +100,7 @@ public sealed class RadarMarksWindowTests : IDisposable
         string shot = Path.Combine(_folder, name);
         Vector2[,]? cells = null;
         bool staged = false;
-        StaleGameWorlds.TakeDown();
+        StandingGameWorld.Clear();
         var launch = new GameLaunch(o =>
         {
             World world = GameSetup.CreateWorld(GameLaunch.WorldOptionsFor(o, logToConsole: false));

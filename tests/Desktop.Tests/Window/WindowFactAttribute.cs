@@ -8,13 +8,15 @@ public sealed class WindowFactAttribute : FactAttribute
 
     public override string? Skip
     {
-        get
-        {
-            if (base.Skip is { } skip) return skip;
-            if (VirtualDisplay.Unavailable is { } reason) return "Window test skipped: " + reason;
-            if (NeedsXdotool && !XTool.Installed) return "Window test skipped: it needs xdotool (apt-get install xdotool)";
-            return null;
-        }
+        get => base.Skip ?? WhyNoWindow(NeedsXdotool);
         set => base.Skip = value;
+    }
+
+    /// <summary>Why a window test cannot run here, or null when it can.</summary>
+    internal static string? WhyNoWindow(bool needsXdotool)
+    {
+        if (VirtualDisplay.Unavailable is { } reason) return "Window test skipped: " + reason;
+        if (needsXdotool && !XTool.Installed) return "Window test skipped: it needs xdotool (apt-get install xdotool)";
+        return null;
     }
 }

@@ -38,10 +38,10 @@ public class UiAllocationTests
     private static void Tap(UiScene scene, Vector2 at)
     {
         scene.Pointer.Press(at);
-        scene.World.Input.Sample();
+        scene.World.Input.Sample(frozen: false);
         scene.World.Ui.ProcessPointer(scene.World.Input);
         scene.Pointer.Release();
-        scene.World.Input.Sample();
+        scene.World.Input.Sample(frozen: false);
         scene.World.Ui.ProcessPointer(scene.World.Input);
     }
 }
