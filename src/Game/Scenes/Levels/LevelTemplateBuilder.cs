@@ -1,7 +1,6 @@
 using System.Numerics;
 using _Scripts.Behavior.Logic;
 using FiveSteps.Engine;
-using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Game.Scenes.Templates;
 
