@@ -40,6 +40,11 @@ public sealed class HeadlessRun
 
     public int Caught { get; private set; }
 
+    /// <summary>Frames of the whole run that stopped at the physics step cap, and the steps they dropped (see <see cref="GameClock"/>).</summary>
+    public long CappedPhysicsFrames { get; private set; }
+
+    public double DroppedPhysicsSteps { get; private set; }
+
     public static HeadlessRun Play(LevelData level, int turns)
     {
         var run = new HeadlessRun(turns * TurnScript.TurnFrames);
@@ -59,6 +64,8 @@ public sealed class HeadlessRun
             measuring = true;
             for (int turn = 0; turn < turns; turn++) script.PlayTurn(retry: frames => world.Run(frames, Frame));
             run.Caught = script.Caught;
+            run.CappedPhysicsFrames = world.Time.CappedPhysicsFrames;
+            run.DroppedPhysicsSteps = world.Time.DroppedPhysicsSteps;
             return run;
         }
         finally

@@ -38,16 +38,17 @@ public static class Program
         }
 
         Console.WriteLine($"{runs} runs of {turns} measured turns each, round every level after an uncounted round; us per frame: median over runs of each run's mean and p95; " +
-            "cold: the first turn of the uncounted round");
-        Console.WriteLine($"{"level",-36} {"mean us",8} {"p95 us",8} {"bytes/frame",12} {"allocating",11} {"warm-up turns",14} {"cold us",8}   run means");
+            "cold: the first turn of the uncounted round; dropped: physics steps dropped at the frame's step cap, whole runs");
+        Console.WriteLine($"{"level",-36} {"mean us",8} {"p95 us",8} {"bytes/frame",12} {"allocating",11} {"warm-up turns",14} {"cold us",8} {"dropped",8}   run means");
         for (int i = 0; i < levels.Count; i++)
         {
             List<HeadlessRun> r = results[i];
             int frames = r.Sum(x => x.Frames.Count);
             Console.WriteLine($"{levels[i].Name,-36} {Median(r.Select(x => x.Frames.Average())),8:0.0} {Median(r.Select(x => Percentile(x.Frames, 95))),8:0.0} " +
                 $"{(double)r.Sum(x => x.Bytes) / frames,12:0.##} {r.Sum(x => x.AllocatingFrames),11} {string.Join(" ", r.Select(x => x.WarmUpTurns)),14} " +
-                $"{cold[i],8:0.0}   {string.Join(" ", r.Select(x => x.Frames.Average().ToString("0.0", CultureInfo.InvariantCulture)))}" +
-                (r.Sum(x => x.Caught) is > 0 and int caught ? $"   (caught {caught} times, retried unmeasured)" : ""));
+                $"{cold[i],8:0.0} {r.Sum(x => x.DroppedPhysicsSteps),8:0.##}   {string.Join(" ", r.Select(x => x.Frames.Average().ToString("0.0", CultureInfo.InvariantCulture)))}" +
+                (r.Sum(x => x.Caught) is > 0 and int caught ? $"   (caught {caught} times, retried unmeasured)" : "") +
+                (r.Sum(x => x.CappedPhysicsFrames) is > 0 and long capped ? $"   ({capped} frames hit the step cap)" : ""));
         }
         return 0;
     }

@@ -47,7 +47,7 @@ public sealed class FrameBench(int runs, int turns)
                     for (int k = 0; k < BareKinds.Length; k++) BareFrame(BareKinds[k].Clear, bare[k]);
                 }
                 for (int turn = 0; turn < turns; turn++) driver.PlayTurn(play, Interleave);
-                result.Add(new RunResult(bare, play, warmUp, first, driver.Caught));
+                result.Add(new RunResult(bare, play, warmUp, first, driver.Caught, driver.World.Time.CappedPhysicsFrames, driver.World.Time.DroppedPhysicsSteps));
             }
             finally
             {
@@ -83,8 +83,12 @@ public sealed class FrameBench(int runs, int turns)
     }
 }
 
-/// <summary>One run's bare samples (one set per kind of bare frame), its play frames and how it warmed up.</summary>
-public sealed record RunResult(Samples[] Bare, PlayFrames Play, int WarmUpTurns, double FirstTurnMedian, int Caught);
+/// <summary>
+/// One run's bare samples (one set per kind of bare frame), its play frames, how it warmed up and the physics steps
+/// its world dropped at the frame's step cap over the whole run.
+/// </summary>
+public sealed record RunResult(Samples[] Bare, PlayFrames Play, int WarmUpTurns, double FirstTurnMedian, int Caught,
+    long CappedPhysicsFrames, double DroppedPhysicsSteps);
 
 /// <summary>The runs of one level at one window size, and their table.</summary>
 public sealed class LevelResult(int level, LevelData data, string[] bareNames)
@@ -116,6 +120,8 @@ public sealed class LevelResult(int level, LevelData data, string[] bareNames)
         output.WriteLine($"  bytes per play frame {(double)bytes / frames:0.##} (update {(double)_runs.Sum(r => r.Play.UpdateBytes) / frames:0.##}, " +
             $"render + present {(double)_runs.Sum(r => r.Play.RenderBytes) / frames:0.##}); frames that allocate: {_runs.Sum(r => r.Play.AllocatingFrames)} of {frames}; " +
             $"turns that ended caught (retried, unmeasured): {_runs.Sum(r => r.Caught)}");
+        output.WriteLine($"  physics steps dropped at the step cap (whole runs): {_runs.Sum(r => r.DroppedPhysicsSteps):0.##} " +
+            $"in {_runs.Sum(r => r.CappedPhysicsFrames)} frames");
     }
 
     private void Row(TextWriter output, string name, Func<RunResult, Samples> pick) =>

@@ -7,8 +7,11 @@ public static class Program
 {
     public static int Main(string[] args) => Run(args, null, Console.Out, Console.Error);
 
-    /// <summary>Runs the program on <paramref name="args"/>; bad arguments give one line on <paramref name="error"/> and exit code 2.</summary>
+    /// <summary>Runs the program; bad arguments give one line on <paramref name="error"/> and exit code 2.</summary>
+    /// <param name="args">The command line, without the program's name.</param>
     /// <param name="launch">The game to run; null runs the real game.</param>
+    /// <param name="output">Where the help text and the version go.</param>
+    /// <param name="error">Where the reason goes when the program cannot do what it was asked.</param>
     public static int Run(IReadOnlyList<string> args, GameLaunch? launch, TextWriter output, TextWriter error)
     {
         CommandLineResult parsed = CommandLine.Parse(args);

@@ -5,6 +5,9 @@ public sealed partial class World
     private static readonly Action<Component> PhysicsStep = static c => { if (c.Started) c.InvokePhysicsStep(); };
     private static readonly Action<Component> UpdateStep = static c => { if (c.Started) c.InvokeUpdate(); };
 
+    /// <summary>Backlog within this of a whole step is rounding in the summed frame times, not time owed.</summary>
+    private const float BacklogRounding = 1e-6f;
+
     private readonly MainLoopSynchronizationContext _syncContext;
     private float _physicsBacklog;
 
@@ -55,7 +58,7 @@ public sealed partial class World
         _physicsBacklog += Time.FrameDeltaTime;
         float fixedDt = Time.FixedDeltaTime;
         int steps = 0;
-        while (_physicsBacklog >= fixedDt - 1e-6f && steps < Time.MaxPhysicsStepsPerFrame)
+        while (_physicsBacklog >= fixedDt - BacklogRounding && steps < Time.MaxPhysicsStepsPerFrame)
         {
             _physicsBacklog -= fixedDt;
             steps++;
@@ -70,7 +73,15 @@ public sealed partial class World
                 Time.InPhysicsStep = false;
             }
         }
-        // A frame that hit the cap drops its backlog rather than carrying it into the next frames.
-        if (steps == Time.MaxPhysicsStepsPerFrame || _physicsBacklog < 0f) _physicsBacklog = 0f;
+        if (steps == Time.MaxPhysicsStepsPerFrame)
+        {
+            // A frame that hit the cap drops its backlog rather than carrying it into the next frames; the clock counts it.
+            if (_physicsBacklog > BacklogRounding) Time.DropPhysicsBacklog(_physicsBacklog);
+            _physicsBacklog = 0f;
+        }
+        else if (_physicsBacklog < 0f)
+        {
+            _physicsBacklog = 0f;
+        }
     }
 }

@@ -13,8 +13,20 @@ public sealed class GameClock
     /// <summary>Game-time length of one physics step.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 
-    /// <summary>Most physics steps run in one frame; backlog beyond them is dropped so a slow frame cannot snowball.</summary>
+    /// <summary>
+    /// Most physics steps run in one frame; backlog beyond them is dropped so a slow frame cannot snowball, and
+    /// counted in <see cref="CappedPhysicsFrames"/> and <see cref="DroppedPhysicsSteps"/>.
+    /// </summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 5;
+
+    /// <summary>Frames, since the world began, that stopped at <see cref="MaxPhysicsStepsPerFrame"/> with game time still owed to the physics.</summary>
+    public long CappedPhysicsFrames { get; private set; }
+
+    /// <summary>
+    /// The physics steps those frames owed and never ran, since the world began: the game time dropped over
+    /// <see cref="FixedDeltaTime"/>, so a frame that drops a leftover shorter than a step adds a fraction.
+    /// </summary>
+    public double DroppedPhysicsSteps { get; private set; }
 
     /// <summary>Factor from real to game time; 0 freezes the game.</summary>
     public float TimeScale { get; set; } = 1f;
@@ -58,6 +70,12 @@ public sealed class GameClock
         Now += FrameDeltaTime;
         RealNow += UnscaledDeltaTime;
         FrameCount++;
+    }
+
+    internal void DropPhysicsBacklog(float backlog)
+    {
+        CappedPhysicsFrames++;
+        DroppedPhysicsSteps += backlog / FixedDeltaTime;
     }
 
     /// <summary>Whether a moment of game time has been reached, allowing for rounding in the summed frame times.</summary>

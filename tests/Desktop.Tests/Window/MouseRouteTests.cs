@@ -147,9 +147,9 @@ public sealed class MouseRouteTests : IDisposable
             // The mouse resting on the guard of (4, 0) draws its sight up the column.
             Vector2 guard = radar.WindowPixel(4, 0);
             XTool.Run("mousemove", "--window", "%1", Px(guard.X), Px(guard.Y));
-            Thread.Sleep(300);
-            Picture hovered = Capture(game);
-            Resume();
+            Vector2 sight = Vector2.Lerp(radar.WindowPixel(4, 2), radar.WindowPixel(4, 3), 0.5f);
+            CaptureWhen(game, p => p.Count(IsSight, (int)sight.X - 5, (int)sight.Y - 5, 11, 11) > 0,
+                $"a sight line at {sight} under the hovered guard");
 
             (int X, int Y)[] intoSight = [(0, 0), (1, 0), (1, 1), (1, 2), (1, 3), (1, 4)];
             Vector2 first = radar.WindowPixel(0, 0);
@@ -187,8 +187,6 @@ public sealed class MouseRouteTests : IDisposable
             Assert.True(drawn.Count(IsDangerTint, (int)watched.X - 12, (int)watched.Y - 12, 25, 25) > 20, "no tint between the stripes of (4, 2): no pattern");
             Assert.Equal(0, drawn.Count(IsDangerStripe, (int)start.X - 12, (int)start.Y - 12, 25, 25));
 
-            Vector2 sight = Vector2.Lerp(radar.WindowPixel(4, 2), radar.WindowPixel(4, 3), 0.5f);
-            Assert.True(hovered.Count(IsSight, (int)sight.X - 5, (int)sight.Y - 5, 11, 11) > 0, $"no sight line at {sight} under the hovered guard");
 
             Vector2 red = Vector2.Lerp(radar.WindowPixel(1, 3), radar.WindowPixel(1, 4), 0.5f);
             Vector2 yellow = Vector2.Lerp(radar.WindowPixel(0, 0), radar.WindowPixel(1, 0), 0.5f);

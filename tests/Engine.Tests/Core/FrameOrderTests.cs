@@ -161,6 +161,34 @@ public class FrameOrderTests
         Assert.Equal(10, journal.Count(e => e == "r:update"));
     }
 
+    public static TheoryData<string, float, int, float[], int, long, double> CappedFrames => new()
+    {
+        { "ten steps owed, five run", 0.01f, 5, [0.1f], 5, 1, 5.0 },
+        { "a cap of two, three frames", 0.02f, 2, [0.1f, 0.1f, 0.1f], 6, 3, 9.0 },
+        { "exactly the cap owed, give or take rounding", 0.015f, 5, [0.075f, 0.075f], 10, 0, 0.0 },
+        { "a carried leftover dropped at the cap", 0.02f, 5, [0.01f, 0.1f], 5, 1, 0.5 },
+        { "steady sixtieths", 0.02f, 5, Enumerable.Repeat(1f / 60f, 120).ToArray(), 100, 0, 0.0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CappedFrames))]
+    public void Physics_steps_dropped_at_the_cap_are_counted_on_the_clock(
+        string name, float fixedDt, int cap, float[] frames, int expectedSteps, long expectedCapped, double expectedDropped)
+    {
+        World world = Worlds.Quiet();
+        var journal = new List<string>();
+        world.CreateObject("o").AddComponent(new Recorder { Journal = journal, Label = "r" });
+        world.Time.FixedDeltaTime = fixedDt;
+        world.Time.MaxPhysicsStepsPerFrame = cap;
+        _ = name;
+
+        foreach (float dt in frames) world.Step(dt);
+
+        Assert.Equal(expectedSteps, journal.Count(e => e == "r:physics"));
+        Assert.Equal(expectedCapped, world.Time.CappedPhysicsFrames);
+        Assert.Equal(expectedDropped, world.Time.DroppedPhysicsSteps, 3);
+    }
+
     [Fact]
     public void Frame_time_is_clamped_and_scaled()
     {
