@@ -1,10 +1,12 @@
 using FiveSteps.Engine;
+using FiveSteps.Game.Scenes;
 
 namespace FiveSteps.Game.Tests;
 
 /// <summary>
-/// A headless world with its own temporary data folder and a recorded log. Disposing it destroys every object,
-/// so no singleton registration leaks into the next test.
+/// A headless world made as the game makes its worlds (its layers, templates and scenes), with its own temporary
+/// data folder and a recorded log; no scene is loaded. Disposing it destroys every object, so no singleton
+/// registration leaks into the next test.
 /// </summary>
 public sealed class SceneFixture : IDisposable
 {
@@ -13,7 +15,7 @@ public sealed class SceneFixture : IDisposable
     public SceneFixture()
     {
         DataDir = Directory.CreateTempSubdirectory("fivesteps-game-tests-").FullName;
-        World = new World(new WorldOptions
+        World = GameSetup.CreateWorld(new WorldOptions
         {
             Storage = new StoragePaths(DataDir, Path.Combine(DataDir, "StreamingAssets"), DataDir),
             RandomSeed = 1,
@@ -48,29 +50,12 @@ public sealed class SceneFixture : IDisposable
     });
 
     /// <summary>Runs one frame in whose per-frame pass <paramref name="action"/> runs.</summary>
-    public void StepWith(Action action)
-    {
-        FrameHook hook = World.CreateObject("frame hook").AddComponent<FrameHook>();
-        hook.Action = action;
-        World.Step(Frame);
-        hook.Object.Destroy();
-    }
+    public void StepWith(Action action) => FrameHook.Step(World, Frame, action);
 
     public void Dispose()
     {
         foreach (SceneObject root in World.Roots.ToArray()) World.Destroy(root);
         GameManager.mainPath = "";
         Directory.Delete(DataDir, recursive: true);
-    }
-
-    private sealed class FrameHook : Component
-    {
-        public Action? Action { get; set; }
-
-        protected override void OnUpdate()
-        {
-            Action?.Invoke();
-            Action = null;
-        }
     }
 }

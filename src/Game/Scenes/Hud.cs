@@ -101,7 +101,8 @@ public static partial class Hud
         title.Object.AddComponent<LevelTitle>();
     }
 
-    private static void BuildVibrationSwitch(Transform hud)
+    /// <summary>The vibration switch in the top-right corner of <paramref name="hud"/>, under the money counter.</summary>
+    public static VibratorBtnUI BuildVibrationSwitch(Transform hud)
     {
         SceneObject button = Element(hud, "VibrationButton", TopRight, new Vector2(84f), new Vector2(-62f, -164f));
         button.AddComponent<Image>().Color = Color.White;
@@ -109,6 +110,7 @@ public static partial class Hud
         VibratorBtnUI vibration = button.AddComponent<VibratorBtnUI>();
         vibration.vibratorOnSprite = new Texture("UI/VibrationOn", 96, 96);
         vibration.vibratorOffSprite = new Texture("UI/VibrationOff", 96, 96);
+        return vibration;
     }
 
     /// <summary>

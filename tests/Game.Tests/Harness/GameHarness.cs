@@ -94,6 +94,17 @@ public sealed class GameHarness : IDisposable
     public WeaponButton Slot(WeaponButton.Weapon weapon) =>
         Ui.selectPanel.Transform.GetChild((int)weapon).Object.GetComponent<WeaponButton>()!;
 
+    /// <summary>
+    /// The level template the builder makes of <paramref name="data"/>, changed by <paramref name="configure"/> as it
+    /// is built, before its components' creation steps run.
+    /// </summary>
+    public static Template ConfiguredLevel(LevelData data, Action<LevelInfo> configure) => new(data.Name, world =>
+    {
+        SceneObject root = world.Instantiate(LevelTemplateBuilder.Build(data));
+        configure(root.GetComponent<LevelInfo>()!);
+        return root;
+    });
+
     /// <summary>Loads the game scene and runs until the level and its enemies are set up.</summary>
     public void Start()
     {

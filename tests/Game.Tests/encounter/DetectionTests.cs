@@ -92,7 +92,8 @@ public sealed class DetectionTests : IDisposable
     [Fact]
     public void Looking_every_frame_allocates_nothing()
     {
-        EncounterScene s = Aside();
+        // On the second level: the first one's tutorial hand makes its tweens anew every stroke.
+        EncounterScene s = _scene = new EncounterScene(new TurnFixture(3, 3, level: 1).Enemy(new Vector2(2, 2), isPatrol: false));
         // Both rays meet something every frame: the hero's a wall ahead, the enemy's a post.
         s.Box("Wall", new Vector3(0f, 1.3f, 3f), new Vector3(2f, 2.6f, 0.2f));
         s.Box("Post", s.Enemies[0].Transform.Position + new Vector3(0f, 1.3f, 3f), new Vector3(0.4f, 2.6f, 0.4f));
@@ -108,8 +109,10 @@ public sealed class DetectionTests : IDisposable
     public void Tapping_an_owned_weapon_at_the_panel_arms_the_hero_with_it_alone_and_slides_the_panel_out()
     {
         EncounterScene s = Aside();
+        // Bought: owned, and its slot shows it unlocked.
+        WeaponButton pan = s.Slot(WeaponButton.Weapon.Pan);
         s.Turn.Game.ownedWeapons.Add((int)WeaponButton.Weapon.Pan);
-        WeaponButton pan = Slot(s, WeaponButton.Weapon.Pan);
+        pan.buttonSate = WeaponButton.ButtonSate.UnLock;
         s.PutAhead(s.Enemies[0], 4f);
         s.RunSeconds(1.1f);
         Assert.True(s.Hero.isRayChecked);
@@ -122,7 +125,7 @@ public sealed class DetectionTests : IDisposable
         Assert.False(s.Hero.isRayChecked);
         Assert.True(s.Hero.isStartMove);
         Assert.Equal(PlayerController.StrikeRange, s.Hero.attackRange);
-        Assert.Equal([false, false, false, false, true], s.Weapons.Select(w => w.Object.ActiveSelf));
+        Assert.Equal([false, false, false, false, true], s.Weapons.Select(w => w.Object.ActiveInHierarchy));
         Assert.Equal(1f, s.HeroAnimator.GetLayerWeight(4));
         Assert.Equal(0f, s.HeroAnimator.GetLayerWeight(1));
 
@@ -137,8 +140,8 @@ public sealed class DetectionTests : IDisposable
     public void A_locked_weapon_does_nothing_and_a_second_choice_in_one_encounter_only_pulses()
     {
         EncounterScene s = Aside();
-        WeaponButton fish = Slot(s, WeaponButton.Weapon.Fish);
-        WeaponButton cucumber = Slot(s, WeaponButton.Weapon.Cucumber);
+        WeaponButton fish = s.Slot(WeaponButton.Weapon.Fish);
+        WeaponButton cucumber = s.Slot(WeaponButton.Weapon.Cucumber);
         s.PutAhead(s.Enemies[0], 4f);
         s.RunSeconds(1.1f);
 
@@ -157,21 +160,5 @@ public sealed class DetectionTests : IDisposable
         Assert.Equal(AnimController.Weapon.Cucumber, s.Hero.animController.weaponType);
         Assert.False(s.Hero.isStartMove);
         Assert.Equal([EncounterScene.SuccessPulse, EncounterScene.SelectionPulse], s.Pulses);
-    }
-
-    /// <summary>A weapon slot on the panel, started (its first frame has run).</summary>
-    private static WeaponButton Slot(EncounterScene s, WeaponButton.Weapon weapon)
-    {
-        SceneObject slot = s.World.CreateObject($"{weapon}Slot", s.SelectPanel.Transform);
-        slot.AddComponent<RectTransform>();
-        slot.AddComponent<Button>();
-        WeaponButton button = slot.AddComponent<WeaponButton>();
-        button.weaponType = weapon;
-        button.image = slot.AddComponent<Image>();
-        button.tileText = s.World.CreateObject("TileText", slot.Transform);
-        button.money = s.World.CreateObject("Money", slot.Transform);
-        button.price = 1000;
-        s.Frames(1);
-        return button;
     }
 }

@@ -187,7 +187,8 @@ public sealed class KillTests : IDisposable
         }
         Assert.Equal(countAfter, s.Level.enemiesCount);
         Assert.Equal(Enumerable.Repeat(EncounterScene.SuccessPulse, blows), s.Pulses);
-        AssertNear(new Vector3(0f, 0f, 150f * blows), enemy.headRb.Velocity);
+        // Each blow sounds once; the knock it gives the head goes into the ragdoll's fall at once.
+        Assert.Equal(blows, s.Turn.Harness.Played(WeaponSounds.Strike(DamageObject.WeaponType.Cucumber)));
         Assert.True(blade.IsScheduled("DelayToNextStep"));
     }
 

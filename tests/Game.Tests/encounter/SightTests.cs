@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
+using FiveSteps.Game.Scenes.Templates;
 
 namespace FiveSteps.Game.Tests;
 
@@ -131,11 +132,11 @@ public sealed class SightTests : IDisposable
         double caught = s.RunUntil(() => s.Hero.isCatched);
         // The enemy shoots through its clip's event once it has turned (1 second) to the hero.
         double shot = s.RunUntil(() => s.Hero.IsScheduled("PlayerDeath"));
-        Assert.InRange(shot - caught, 1f + EncounterScene.ShotTime, 1f + EncounterScene.ShotTime + 0.05f);
+        Assert.InRange(shot - caught, 1f + CharacterClips.ShotTime, 1f + CharacterClips.ShotTime + 0.05f);
 
         RunTo(s, shot + 0.4);
         Assert.InRange(s.Vignette.Intensity, 0.05f, 0.34f);
-        Assert.False(s.HeroRagdoll.Object.ActiveSelf);
+        Assert.Equal(RagdollState.Alive, s.HeroRagdoll.State);
         Assert.True(s.Camera.Enabled);
         Assert.Empty(s.Pulses);
         RunTo(s, shot + 0.64);

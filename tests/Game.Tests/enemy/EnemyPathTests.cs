@@ -21,10 +21,11 @@ public sealed class EnemyPathTests : IDisposable
         { "walled in", (1, 1), [(1, 1, Up | Down | Left | Right)], [], [] },
         { "open neighbours all marked", (1, 1), [], [(1, 2), (1, 0), (0, 1), (2, 1)], [] },
         { "walls and marks together", (1, 1), [(1, 1, Up | Left)], [(1, 0), (2, 1)], [] },
-        { "dead end after one step", (0, 0), [(0, 0, Right), (0, 1, Right)], [(0, 2)], [(0, 1)] },
-        { "no way back after one step", (0, 0), [(0, 0, Right), (0, 1, Up | Right)], [], [(0, 1)] },
-        { "straight on", (0, 0), [(0, 0, Right), (0, 1, Right)], [], [(0, 1), (0, 2)] },
-        { "turn aside", (0, 0), [(0, 0, Right), (0, 1, Up)], [], [(0, 1), (1, 1)] },
+        // In the right-hand column: the hero stands on (0, 0).
+        { "dead end after one step", (2, 0), [(2, 0, Left), (2, 1, Left)], [(2, 2)], [(2, 1)] },
+        { "no way back after one step", (2, 0), [(2, 0, Left), (2, 1, Up | Left)], [], [(2, 1)] },
+        { "straight on", (2, 0), [(2, 0, Left), (2, 1, Left)], [], [(2, 1), (2, 2)] },
+        { "turn aside", (2, 0), [(2, 0, Left), (2, 1, Up)], [], [(2, 1), (1, 1)] },
     };
 
     [Theory]
@@ -72,7 +73,8 @@ public sealed class EnemyPathTests : IDisposable
         (int X, int Y) beforeLast = expected.Length > 1 ? expected[^2] : start;
         Assert.Equal(turn.RadarPoint(last.X, last.Y), arrow.Transform.Position);
         Vector3 lastStep = turn.RadarPoint(last.X, last.Y) - turn.RadarPoint(beforeLast.X, beforeLast.Y);
-        Assert.True(MathX.Angle(lastStep, arrow.Transform.Forward) < 0.01f, $"arrow faces {arrow.Transform.Forward}");
+        // Directions compared as unit vectors: near zero an angle from its cosine is only good to a few hundredths of a degree.
+        Assert.True(Vector3.Distance(Vector3.Normalize(lastStep), arrow.Transform.Forward) < 1e-4f, $"arrow faces {arrow.Transform.Forward}");
     }
 
     [Fact]
@@ -88,32 +90,30 @@ public sealed class EnemyPathTests : IDisposable
         Assert.Equal([new Vector2(0, 1), new Vector2(0, 0)], TurnFixture.Plan(enemy));
         Transform arrow = enemy.signArrow!.Transform;
         Vector3 lastStep = turn.RadarPoint(0, 0) - turn.RadarPoint(0, 1);
-        Assert.Equal(turn.RadarPoint(0, 0) - lastStep * 0.5f, arrow.Position);
-        Assert.True(MathX.Angle(lastStep, arrow.Forward) < 0.01f, $"arrow faces {arrow.Forward}");
+        Assert.True(Vector3.Distance(turn.RadarPoint(0, 0) - lastStep * 0.5f, arrow.Position) < 1e-4f, $"the arrow stands at {arrow.Position}");
+        Assert.True(Vector3.Distance(Vector3.Normalize(lastStep), arrow.Forward) < 1e-4f, $"arrow faces {arrow.Forward}");
         // The line itself still ends on the hero's cell.
         Assert.Equal(turn.RadarPoint(0, 0), enemy.lineRenderer.GetPosition(2));
     }
 
     [Fact]
-    public void The_arrow_lies_on_the_plane_of_its_tilted_line_and_its_head_is_sized_by_the_step()
+    public void The_arrow_lies_on_the_radars_plane_whichever_way_it_points_and_its_head_is_sized_by_the_step()
     {
         var turn = new TurnFixture(3, 3);
         _turn = turn;
-        // From (0, 0) the only plan goes up, then right: a last step across the tilt's axis.
-        turn.Wall(0, 0, Right).Wall(0, 1, Up).Enemy(new Vector2(0, 0)).Start();
+        // From (2, 0) the only plan goes up, then left: a last step along the tilt's axis, where world up is wrong.
+        turn.Wall(2, 0, Left).Wall(2, 1, Up).Enemy(new Vector2(2, 0)).Start();
         EnemyController enemy = turn.Enemies[0];
-        enemy.lineRenderer.Transform.Rotation = MathX.Euler(-30f, 0f, 0f);
-        turn.ClearMarks();
-        enemy.newPosArr = enemy.posArr;
 
-        enemy.GetNextMovePath();
-
-        Assert.Equal([new Vector2(0, 1), new Vector2(1, 1)], TurnFixture.Plan(enemy));
+        Assert.Equal([new Vector2(2, 1), new Vector2(1, 1)], TurnFixture.Plan(enemy));
         Arrow arrow = enemy.signArrow!.GetComponent<Arrow>()!;
-        Assert.True(MathX.Angle(enemy.lineRenderer.Transform.Up, arrow.Transform.Up) < 0.01f, $"arrow's up is {arrow.Transform.Up}");
-        Assert.True(MathX.Angle(Vector3.UnitX, arrow.Transform.Forward) < 0.01f, $"arrow faces {arrow.Transform.Forward}");
+        Vector3 mapUp = turn.Level.radar.Transform.Up;
+        Assert.True(Vector3.Distance(mapUp, arrow.Transform.Up) < 1e-4f, $"arrow's up is {arrow.Transform.Up}, the map's {mapUp}");
+        Vector3 lastStep = turn.RadarPoint(1, 1) - turn.RadarPoint(2, 1);
+        Assert.True(Vector3.Distance(Vector3.Normalize(lastStep), arrow.Transform.Forward) < 1e-4f, $"arrow faces {arrow.Transform.Forward}");
         Vector2 share = SignArrowTemplate.HeadShare;
-        Assert.Equal(new Vector3(share.X * TurnFixture.RadarSpacing, 1f, share.Y * TurnFixture.RadarSpacing), arrow.head!.LocalScale);
+        float step = lastStep.Length();
+        Assert.True(Vector3.Distance(new Vector3(share.X * step, 1f, share.Y * step), arrow.head!.LocalScale) < 1e-4f, $"head scale {arrow.head.LocalScale}");
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Game.Scenes.Levels;
 
 namespace FiveSteps.Game.Tests;
 
@@ -14,7 +15,7 @@ public sealed class EnemyTurnTests : IDisposable
     [Fact]
     public void Two_enemies_arriving_in_the_same_step_end_the_turn_once_the_second_in_engine_order_doing_it()
     {
-        TurnFixture turn = TwoLanes(level: 1, second: "patrol", probeBetween: true);
+        TurnFixture turn = TwoLanes(level: 1, second: "patrol", withProbe: true);
         (EnemyController first, EnemyController second) = (turn.Enemies[0], turn.Enemies[1]);
         turn.Probe!.Seen.Clear();
 
@@ -22,17 +23,17 @@ public sealed class EnemyTurnTests : IDisposable
         int steps = RunEnemyTurn(turn);
 
         // Each walked its one planned cell and planned the way back.
-        Assert.Equal(new Vector2(0, 1), first.currentPosArr);
-        Assert.Equal(new Vector2(1, 1), second.currentPosArr);
-        Assert.Equal([new Vector2(0, 0)], TurnFixture.Plan(first));
-        Assert.Equal([new Vector2(1, 0)], TurnFixture.Plan(second));
-        // Between the two, in the step that ended the turn: the first had stopped, the turn was still on.
+        Assert.Equal(new Vector2(1, 1), first.currentPosArr);
+        Assert.Equal(new Vector2(2, 1), second.currentPosArr);
+        Assert.Equal([new Vector2(1, 0)], TurnFixture.Plan(first));
+        Assert.Equal([new Vector2(2, 0)], TurnFixture.Plan(second));
+        // After both, every step of the walk until the one in which both arrived and the turn ended.
         List<(bool IsEnemyMove, bool[] EnemiesStarted)> seen = turn.Probe!.Seen;
         Assert.Equal(steps, seen.Count);
         Assert.All(seen.Take(steps - 1), s => Assert.Equal((true, true, true), (s.IsEnemyMove, s.EnemiesStarted[0], s.EnemiesStarted[1])));
-        Assert.Equal((true, false, true), (seen[^1].IsEnemyMove, seen[^1].EnemiesStarted[0], seen[^1].EnemiesStarted[1]));
-        Assert.False(second.isStartMove);
-        // The last arrival clears every mark, the plans just made included.
+        Assert.Equal((false, false, false), (seen[^1].IsEnemyMove, seen[^1].EnemiesStarted[0], seen[^1].EnemiesStarted[1]));
+        // The end cleared every mark, the plans both just made included: it came after the second had planned, so
+        // the first, seeing the second still walking, left the turn on.
         Assert.All(turn.Level.mapPointsList.SelectMany(c => c.mapPoints), p => Assert.False(p.hasEnemy));
     }
 
@@ -42,7 +43,7 @@ public sealed class EnemyTurnTests : IDisposable
     [InlineData("walled in")]
     public void An_enemy_that_cannot_walk_never_keeps_the_turn_from_ending(string second)
     {
-        TurnFixture turn = TwoLanes(level: 1, second, probeBetween: false);
+        TurnFixture turn = TwoLanes(level: 1, second);
         (EnemyController walker, EnemyController other) = (turn.Enemies[0], turn.Enemies[1]);
         Vector3 otherStart = other.Transform.Position;
 
@@ -54,15 +55,15 @@ public sealed class EnemyTurnTests : IDisposable
 
         RunEnemyTurn(turn);
 
-        Assert.Equal(new Vector2(0, 1), walker.currentPosArr);
+        Assert.Equal(new Vector2(1, 1), walker.currentPosArr);
         Assert.Equal(otherStart, other.Transform.Position);
-        Assert.Equal(new Vector2(1, 0), other.currentPosArr);
+        Assert.Equal(new Vector2(2, 0), other.currentPosArr);
     }
 
     [Fact]
     public void On_the_first_level_no_enemy_walks_after_the_hero_yet_patrols_show_their_plans()
     {
-        TurnFixture turn = TwoLanes(level: 0, second: "patrol", probeBetween: false);
+        TurnFixture turn = TwoLanes(level: 0, second: "patrol");
         Vector3 before = turn.Enemies[0].Transform.Position;
 
         turn.Hero.NextStep(0.5f);
@@ -78,11 +79,11 @@ public sealed class EnemyTurnTests : IDisposable
     [Fact]
     public void InitEnemy_puts_an_enemy_that_has_walked_back_on_its_start_cell_with_its_line_and_arrow_hidden()
     {
-        TurnFixture turn = TwoLanes(level: 1, second: "patrol", probeBetween: false, face: EnemyController.FaceDirection.Left);
+        TurnFixture turn = TwoLanes(level: 1, second: "patrol", face: EnemyController.FaceDirection.Left);
         EnemyController enemy = turn.Enemies[0];
         turn.Hero.DelayEnemyMove();
         RunEnemyTurn(turn);
-        Assert.NotEqual(turn.Waypoint(0, 0), enemy.Transform.Position);
+        Assert.NotEqual(turn.Waypoint(1, 0), enemy.Transform.Position);
 
         enemy.Transform.Rotation = MathX.Euler(0f, 135f, 0f);
         turn.World.CreateObject("Dart", enemy.attackedTrans);
@@ -96,11 +97,11 @@ public sealed class EnemyTurnTests : IDisposable
 
         enemy.InitEnemy();
 
-        Assert.Equal(turn.Waypoint(0, 0), enemy.Transform.Position);
-        Assert.Equal(Quaternion.Identity, enemy.Transform.Rotation);
-        Assert.Equal(turn.RadarPoint(0, 0), enemy.enemySign.Transform.Position);
+        Assert.Equal(turn.Waypoint(1, 0), enemy.Transform.Position);
+        Assert.True(MathX.Angle(MathX.Euler(0f, LevelTemplateBuilder.YawOf(EnemyController.FaceDirection.Left), 0f), enemy.Transform.Rotation) < 0.01f);
+        Assert.Equal(turn.RadarPoint(1, 0), enemy.enemySign.Transform.Position);
         Assert.True(MathX.Angle(MathX.Euler(0f, -90f, 30f), enemy.enemySign.Transform.LocalRotation) < 0.01f);
-        Assert.Equal((new Vector2(0, 0), new Vector2(0, 0)), (enemy.currentPosArr, enemy.newPosArr));
+        Assert.Equal((new Vector2(1, 0), new Vector2(1, 0)), (enemy.currentPosArr, enemy.newPosArr));
         Assert.Equal((false, false), (enemy.isStartMove, enemy.isKilled));
         Assert.False(enemy.lineRenderer.Enabled);
         Assert.False(enemy.signArrow!.ActiveSelf);
@@ -111,20 +112,23 @@ public sealed class EnemyTurnTests : IDisposable
     }
 
     /// <summary>
-    /// Two columns of two cells with a wall between them; enemy 0 stands on (0, 0), enemy 1 on (1, 0). A patrol
-    /// can only plan the cell above it, then only the one below.
+    /// Three columns of two cells with walls between them: the hero's on the left, enemy 0 stands on (1, 0), enemy 1
+    /// on (2, 0). A patrol can only plan the cell above it, then only the one below.
     /// </summary>
-    private TurnFixture TwoLanes(int level, string second, bool probeBetween,
+    private TurnFixture TwoLanes(int level, string second, bool withProbe = false,
         EnemyController.FaceDirection face = EnemyController.FaceDirection.Up)
     {
-        var turn = new TurnFixture(2, 2, level);
+        var turn = new TurnFixture(3, 2, level);
         _turn = turn;
-        turn.Wall(0, 0, InFeFeasibleDirection.Right).Wall(0, 1, InFeFeasibleDirection.Right)
-            .Wall(1, 0, InFeFeasibleDirection.Left).Wall(1, 1, InFeFeasibleDirection.Left);
-        if (second == "walled in") turn.Wall(1, 0, InFeFeasibleDirection.Up);
-        turn.Enemy(new Vector2(0, 0), face: face);
-        if (probeBetween) turn.ProbeHere();
-        turn.Enemy(new Vector2(1, 0), isPatrol: second != "standing");
+        foreach (int y in new[] { 0, 1 })
+        {
+            turn.Wall(0, y, InFeFeasibleDirection.Right).Wall(1, y, InFeFeasibleDirection.Left | InFeFeasibleDirection.Right)
+                .Wall(2, y, InFeFeasibleDirection.Left);
+        }
+        if (second == "walled in") turn.Wall(2, 0, InFeFeasibleDirection.Up);
+        turn.Enemy(new Vector2(1, 0), face: face);
+        turn.Enemy(new Vector2(2, 0), isPatrol: second != "standing");
+        if (withProbe) turn.WithProbe();
         turn.Start();
         if (second == "killed") turn.Enemies[1].isKilled = true;
         return turn;

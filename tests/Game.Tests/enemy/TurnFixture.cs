@@ -1,31 +1,26 @@
 using System.Numerics;
 using FiveSteps.Engine;
-using FiveSteps.Engine.Physics;
-using FiveSteps.Engine.Rendering;
-using FiveSteps.Engine.UI;
 using FiveSteps.Game.Scenes;
-using FiveSteps.Game.Scenes.Templates;
+using FiveSteps.Game.Scenes.Levels;
+using FiveSteps.Game.Tests.Harness;
 
 namespace FiveSteps.Game.Tests;
 
 /// <summary>
-/// A small turn-loop scene: the long-lived objects (game and level managers, the hero with his cameras, the route
-/// drawing, the result panels), then a level with a columns × rows grid, radar points 0.5 apart around
-/// (0, 500, 0) and waypoints 2 apart from the origin, and the enemies added before <see cref="Start"/>.
-/// Physics steps are 0.02 s, so <see cref="PhysicsSteps"/> runs exactly one per frame.
+/// The real game scene, headless, on a level built from level data: a square grid with the walls and enemies added
+/// before <see cref="Start"/>. A grid of fewer columns or rows than its side is the corner of a square one, walled
+/// off from the rest. Every entry of the level list is this level, so any level index plays it. Physics steps are
+/// 0.02 s, so <see cref="PhysicsSteps"/> runs exactly one per frame.
 /// </summary>
 public sealed class TurnFixture : IDisposable
 {
     public const float Step = 0.02f;
-    public const float RadarSpacing = 0.5f;
-    public const float WorldSpacing = 2f;
-    public static readonly Vector3 RadarOrigin = new(0f, 500f, 0f);
 
-    private readonly List<(Vector2 Cell, bool IsPatrol, EnemyController.FaceDirection Face)> _enemySpecs = new();
-    private int _probeAfter = -1;
+    private readonly List<EnemyData> _enemies = new();
     private readonly Dictionary<(int X, int Y), InFeFeasibleDirection> _walls = new();
-
     private readonly int _level;
+    private bool _withProbe;
+    private GameHarness? _harness;
 
     public TurnFixture(int columns, int rows, int level = 0)
     {
@@ -34,29 +29,40 @@ public sealed class TurnFixture : IDisposable
         _level = level;
     }
 
-    public SceneFixture Scene { get; } = new();
-
-    public World World => Scene.World;
-
     public int Columns { get; }
 
     public int Rows { get; }
 
-    public GameManager Game { get; private set; } = null!;
+    /// <summary>The side of the square grid the level is built on.</summary>
+    public int Size => Math.Max(Columns, Rows);
 
-    public LevelManager Levels { get; private set; } = null!;
+    /// <summary>The booted game; there is none before <see cref="Start"/>.</summary>
+    public GameHarness Harness => _harness ?? throw new InvalidOperationException("The fixture has not been started.");
 
-    public PlayerController Hero { get; private set; } = null!;
+    public World World => Harness.World;
 
-    public DrawLine Route { get; private set; } = null!;
+    public GameManager Game => Harness.Game;
 
-    public UIManager Ui { get; private set; } = null!;
+    public LevelManager Levels => LevelManager.Instance!;
 
-    public LevelInfo Level { get; private set; } = null!;
+    public PlayerController Hero => Harness.Hero;
 
-    public List<EnemyController> Enemies { get; } = new();
+    public DrawLine Route => Harness.Drawing;
 
-    /// <summary>Adds wall flags to a cell, on top of the border flags.</summary>
+    public UIManager Ui => Harness.Ui;
+
+    public LevelInfo Level => Harness.Level;
+
+    /// <summary>The level's enemies, in the order they were added (and in engine order).</summary>
+    public List<EnemyController> Enemies => Level.enemiesControllers;
+
+    /// <summary>Runs changes on the level as it is built, before its components' creation steps.</summary>
+    public Action<LevelInfo>? ConfigureLevel { get; set; }
+
+    /// <summary>
+    /// Stops the steps out of a cell in the directions of <paramref name="flags"/>: a full wall where the neighbour
+    /// is stopped back towards this cell too, otherwise a one-way ledge.
+    /// </summary>
     public TurnFixture Wall(int x, int y, InFeFeasibleDirection flags)
     {
         _walls[(x, y)] = _walls.GetValueOrDefault((x, y)) | flags;
@@ -66,70 +72,38 @@ public sealed class TurnFixture : IDisposable
     /// <summary>Adds an enemy standing on <paramref name="cell"/>; the enemies run in the order they are added.</summary>
     public TurnFixture Enemy(Vector2 cell, bool isPatrol = true, EnemyController.FaceDirection face = EnemyController.FaceDirection.Up)
     {
-        _enemySpecs.Add((cell, isPatrol, face));
+        _enemies.Add(new EnemyData(new Cell((int)cell.X, (int)cell.Y), face, isPatrol));
         return this;
     }
 
-    /// <summary>Puts a <see cref="TurnProbe"/> right after the enemies added so far in engine order.</summary>
-    public TurnFixture ProbeHere()
+    /// <summary>Puts a <see cref="TurnProbe"/> into the level, after its enemies in engine order.</summary>
+    public TurnFixture WithProbe()
     {
-        _probeAfter = _enemySpecs.Count;
+        _withProbe = true;
         return this;
     }
 
-    /// <summary>The probe placed by <see cref="ProbeHere"/>.</summary>
+    /// <summary>The probe placed by <see cref="WithProbe"/>.</summary>
     public TurnProbe? Probe { get; private set; }
 
-    /// <summary>Adds parts to the hero's object (a figure, a collider) before its components' creation steps run.</summary>
-    public Action<SceneObject>? DressHero { get; set; }
-
-    /// <summary>Adds parts to each enemy's object before its components' creation steps run.</summary>
-    public Action<EnemyController>? DressEnemy { get; set; }
+    /// <summary>The level the fixture plays, as its data file would give it.</summary>
+    public LevelData Data() => new("Turn test", Size, Walls(), _enemies, []);
 
     /// <summary>
-    /// Builds the scene; its first frame places the level (every entry of the level list is this level, so any level
-    /// index plays it). Then runs until every enemy has placed itself and planned (0.2 s after its first frame).
+    /// Boots the game scene on the level; its first frame places the level. Then runs until every enemy has placed
+    /// itself and planned (0.2 s after its first frame).
     /// </summary>
     public TurnFixture Start()
     {
-        SignArrowTemplate.Register(World.Resources);
-        var levelTemplate = new Template("Level", _ => BuildLevel());
-        World.Build(() =>
+        LevelData data = Data();
+        _harness = new GameHarness(levels: Enumerable.Repeat(data, _level + 1).ToList(), startLevel: _level, start: false);
+        // Outside a frame the scene loads at once; the game manager places the level in the first frame.
+        World.LoadScene(GameScene.Index);
+        if (_withProbe || ConfigureLevel is not null)
         {
-            Game = World.CreateObject("GameManager").AddComponent<GameManager>();
-            Game.startLevel = _level;
-            SceneObject corner = World.CreateObject("LittleMap");
-            corner.Transform.Position = RadarOrigin + new Vector3(-3f, 2f, 0f);
-            Game.littleMapTrans = corner.Transform;
-            Levels = World.CreateObject("LevelManager").AddComponent<LevelManager>();
-            for (int i = 0; i <= _level; i++) Levels.levelList.Add(levelTemplate);
-
-            SceneObject hero = World.CreateObject("Hero");
-            hero.Layer = GameLayers.Player;
-            Hero = hero.AddComponent<PlayerController>();
-            Hero.speed = 4f;
-            SceneObject camera = World.CreateObject("HeroCamera", hero.Transform);
-            camera.Transform.LocalPosition = new Vector3(0f, 1.6f, -0.3f);
-            Hero.mCamera = camera.AddComponent<Camera>();
-            Hero.fakeCamera = World.CreateObject("FakeCamera").AddComponent<Camera>();
-            DressHero?.Invoke(hero);
-
-            SceneObject route = World.CreateObject("DrawLine");
-            LineRenderer routeLine = route.AddComponent<LineRenderer>();
-            Route = route.AddComponent<DrawLine>();
-            Route.lineRenderer = routeLine;
-            Route.radarCamera = World.CreateObject("RadarCamera").AddComponent<Camera>();
-
-            SceneObject ui = World.CreateObject("UI");
-            ui.AddComponent<Canvas>();
-            Ui = ui.AddComponent<UIManager>();
-            Ui.moneyText = World.CreateObject("Money", ui.Transform).AddComponent<Text>();
-            Ui.coinTweenPanel = CoinFlyParts.BuildPanel(ui.Transform, Vector2.Zero);
-            Ui.losePanel = Panel("LosePanel", ui);
-            Ui.successPanel = Panel("SuccessPanel", ui);
-            Ui.levelMoneyText = World.CreateObject("LevelMoney", Ui.successPanel.Transform).AddComponent<Text>();
-            return 0;
-        });
+            Template level = GameHarness.ConfiguredLevel(data, Configure);
+            for (int i = 0; i < Levels.levelList.Count; i++) Levels.levelList[i] = level;
+        }
         World.RunFor(0.28f, Step);
         return this;
     }
@@ -169,97 +143,49 @@ public sealed class TurnFixture : IDisposable
         Hero.steps--;
     }
 
-    public void Dispose() => Scene.Dispose();
+    public void Dispose() => _harness?.Dispose();
 
-    private SceneObject Panel(string name, SceneObject parent)
+    private void Configure(LevelInfo level)
     {
-        SceneObject panel = World.CreateObject(name, parent.Transform);
-        panel.SetActive(false);
-        return panel;
+        ConfigureLevel?.Invoke(level);
+        if (_withProbe) Probe = level.World.CreateObject("TurnProbe", level.Transform).AddComponent<TurnProbe>();
     }
 
-    private SceneObject BuildLevel()
+    private List<WallData> Walls()
     {
-        Enemies.Clear();
-        SceneObject root = World.CreateObject("Level");
-        Level = root.AddComponent<LevelInfo>();
-
-        SceneObject radar = World.CreateObject("Radar", root.Transform);
-        radar.Layer = GameLayers.Radar;
-        radar.Transform.Position = RadarOrigin;
-        Level.radar = radar;
-        Level.radarMeshRenderer = radar.AddComponent<MeshRenderer>();
-        Level.fakeRadar = World.CreateObject("FakeRadar", root.Transform);
-        Level.fakeRadar.Transform.Position = RadarOrigin;
-        Level.radarMapLine = World.CreateObject("RadarMapLine", radar.Transform);
-
-        for (int x = 0; x < Columns; x++)
+        var walls = new HashSet<WallData>();
+        foreach (((int x, int y), InFeFeasibleDirection flags) in _walls)
         {
-            SceneObject mapColumn = World.CreateObject("MapPointsContainer", radar.Transform);
-            MapPointContainer mapContainer = mapColumn.AddComponent<MapPointContainer>();
-            SceneObject worldColumn = World.CreateObject("PointsContainer", root.Transform);
-            PointContainer worldContainer = worldColumn.AddComponent<PointContainer>();
-            for (int y = 0; y < Rows; y++)
+            foreach ((InFeFeasibleDirection flag, int dx, int dy, InFeFeasibleDirection back) in Sides)
             {
-                SceneObject mapObject = World.CreateObject($"MapPoint {x},{y}", mapColumn.Transform);
-                mapObject.Layer = GameLayers.MapPoint;
-                mapObject.Transform.LocalPosition = new Vector3(x * RadarSpacing, 0f, y * RadarSpacing);
-                mapObject.AddComponent<BoxCollider>().Size = new Vector3(RadarSpacing, 0.05f, RadarSpacing);
-                MapPoint point = mapObject.AddComponent<MapPoint>();
-                point.pointArr = new Vector2(x, y);
-                point.infeasibleDirection = BorderFlags(x, y) | _walls.GetValueOrDefault((x, y));
-                mapContainer.mapPoints.Add(point);
-
-                SceneObject waypoint = World.CreateObject($"Point {x},{y}", worldColumn.Transform);
-                waypoint.Transform.Position = new Vector3(x * WorldSpacing, 0f, y * WorldSpacing);
-                worldContainer.points.Add(waypoint.Transform);
+                (int nx, int ny) = (x + dx, y + dy);
+                if ((flags & flag) == 0 || !OnGrid(nx, ny)) continue;
+                bool both = (_walls.GetValueOrDefault((nx, ny)) & back) != 0;
+                // A full wall is listed once, from its lower cell.
+                if (both && (nx, ny).CompareTo((x, y)) < 0) continue;
+                walls.Add(new WallData(new Cell(x, y), new Cell(nx, ny), OneWay: !both));
             }
-            Level.mapPointsList.Add(mapContainer);
-            Level.pointsList.Add(worldContainer);
         }
-
-        SceneObject sign = World.CreateObject("PlayerSign", radar.Transform);
-        World.CreateObject("Icon", sign.Transform);
-        World.CreateObject("Steps", sign.Transform).AddComponent<TextLabel>();
-        Level.playerSign = sign;
-
-        for (int i = 0; i < _enemySpecs.Count; i++)
+        for (int i = 0; i < Size; i++)
         {
-            if (i == _probeAfter) Probe = World.CreateObject("TurnProbe").AddComponent<TurnProbe>();
-            (Vector2 cell, bool isPatrol, EnemyController.FaceDirection face) = _enemySpecs[i];
-            SceneObject body = World.CreateObject($"Enemy {i}", root.Transform);
-            body.Layer = GameLayers.Enemy;
-            EnemyController enemy = body.AddComponent<EnemyController>();
-            enemy.collider = body.AddComponent<BoxCollider>();
-            enemy.headTrans = World.CreateObject("Head", body.Transform).Transform;
-            enemy.attackedTrans = World.CreateObject("Attacked", body.Transform).Transform;
-            enemy.pistol = World.CreateObject("Pistol", body.Transform);
-            enemy.enemySign = World.CreateObject($"EnemySign {i}", radar.Transform);
-            enemy.lineRenderer = World.CreateObject($"EnemyLine {i}", root.Transform).AddComponent<LineRenderer>();
-            enemy.posArr = cell;
-            enemy.isPatrol = isPatrol;
-            enemy.faceDirection = face;
-            DressEnemy?.Invoke(enemy);
-            Level.enemiesControllers.Add(enemy);
-            Enemies.Add(enemy);
+            if (Columns < Size) walls.Add(new WallData(new Cell(Columns - 1, i), new Cell(Columns, i), OneWay: false));
+            if (Rows < Size && i < Columns) walls.Add(new WallData(new Cell(i, Rows - 1), new Cell(i, Rows), OneWay: false));
         }
-        if (_probeAfter == _enemySpecs.Count) Probe = World.CreateObject("TurnProbe").AddComponent<TurnProbe>();
-        Level.enemiesCount = _enemySpecs.Count;
-        return root;
+        return walls.ToList();
     }
 
-    private InFeFeasibleDirection BorderFlags(int x, int y)
-    {
-        var flags = InFeFeasibleDirection.None;
-        if (x == 0) flags |= InFeFeasibleDirection.Left;
-        if (y == 0) flags |= InFeFeasibleDirection.Down;
-        if (x == Columns - 1) flags |= InFeFeasibleDirection.Right;
-        if (y == Rows - 1) flags |= InFeFeasibleDirection.Up;
-        return flags;
-    }
+    private bool OnGrid(int x, int y) => x >= 0 && y >= 0 && x < Size && y < Size;
+
+    private static readonly (InFeFeasibleDirection Flag, int Dx, int Dy, InFeFeasibleDirection Back)[] Sides =
+    [
+        (InFeFeasibleDirection.Up, 0, 1, InFeFeasibleDirection.Down),
+        (InFeFeasibleDirection.Down, 0, -1, InFeFeasibleDirection.Up),
+        (InFeFeasibleDirection.Left, -1, 0, InFeFeasibleDirection.Right),
+        (InFeFeasibleDirection.Right, 1, 0, InFeFeasibleDirection.Left),
+    ];
 }
 
-/// <summary>Runs among the enemies (same execution order) and notes, every physics step, what the enemy turn looks like at its place in the order.</summary>
+/// <summary>Runs after the enemies (same execution order, made after them) and notes, every physics step, what the enemy turn looks like then.</summary>
 [ExecutionOrder(200)]
 public sealed class TurnProbe : Component
 {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Game.Scenes;
+using FiveSteps.Game.Scenes.Levels;
 
 namespace FiveSteps.Game.Tests;
 
@@ -17,7 +19,8 @@ public sealed class LevelTests
         scene.World.Step(RadarScene.Frame);
         LevelInfo level = scene.Level;
 
-        Assert.Equal(0.25f, level.proportion, 5);
+        // Radar cell over world cell.
+        Assert.Equal(RadarStation.RadarSize / RadarScene.Size / LevelTemplateBuilder.CellSpacing, level.proportion, 5);
         Assert.Equal(new[] { (0, 0) }, scene.Route());
         Assert.True(scene.Point(0, 0).isLocated);
         Assert.False(scene.Hero.isRayChecked);
@@ -40,7 +43,7 @@ public sealed class LevelTests
         scene.Drag((0, 1), (1, 1));
         scene.Input.Release();
 
-        scene.Scene.StepWith(() => scene.Levels.InstantiateNewLevel(0));
+        scene.StepWith(() => scene.Levels.InstantiateNewLevel(0));
 
         Assert.False(old.IsAlive);
         Assert.Empty(scene.DrawLine.locatedPointArr);

@@ -24,13 +24,7 @@ public sealed class HapticsFixture : IDisposable
     public string[] Played => Bridge.Played.Select(c => c.ToString()).ToArray();
 
     /// <summary>Runs one frame of <paramref name="seconds"/> of game time, with <paramref name="action"/> in its per-frame pass.</summary>
-    public void Frame(float seconds, Action action)
-    {
-        FrameHook hook = World.CreateObject("frame hook").AddComponent<FrameHook>();
-        hook.Action = action;
-        World.Step(seconds);
-        hook.Object.Destroy();
-    }
+    public void Frame(float seconds, Action action) => FrameHook.Step(World, seconds, action);
 
     public void Dispose()
     {
@@ -46,16 +40,5 @@ public sealed class HapticsFixture : IDisposable
         VibratorManager._isGotEnableState = false;
         VibratorManager._lastTriggerTime = 0;
         VibratorManager.DeviceModel = "PC";
-    }
-
-    private sealed class FrameHook : Component
-    {
-        public Action? Action { get; set; }
-
-        protected override void OnUpdate()
-        {
-            Action?.Invoke();
-            Action = null;
-        }
     }
 }

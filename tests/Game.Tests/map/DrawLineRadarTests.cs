@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Game.Scenes;
 
 namespace FiveSteps.Game.Tests;
 
@@ -10,13 +11,9 @@ public sealed class DrawLineRadarTests
     [Fact]
     public void A_released_route_sends_the_radar_to_the_corner_on_the_turn_timeline()
     {
-        EnemyController patrol = null!, guard = null!;
-        using var scene = new RadarScene(level =>
-        {
-            patrol = RadarScene.AddEnemy(level, (3, 3));
-            guard = RadarScene.AddEnemy(level, (3, 0), patrol: false);
-            guard.lineRenderer.Enabled = true;
-        });
+        using var scene = new RadarScene([RadarScene.Guard((3, 3)), RadarScene.Guard((3, 0), patrol: false)],
+            level => level.enemiesControllers[1].lineRenderer.Enabled = true);
+        EnemyController patrol = scene.Enemy(0), guard = scene.Enemy(1);
         scene.Drag((0, 1), (1, 1));
         scene.Release();
         double released = scene.World.Time.Now;
@@ -33,28 +30,24 @@ public sealed class DrawLineRadarTests
         Assert.True(guard.lineRenderer.Enabled);
         Assert.Equal(new[] { (0, 0), (0, 1), (1, 1) }, scene.Route());
 
+        Transform corner = scene.Game.littleMapTrans!;
         scene.World.RunFor(0.98f, Frame);
-        Assert.NotEqual(RadarScene.CornerPosition, scene.Level.radar.Transform.Position);
+        Assert.NotEqual(corner.Position, scene.Level.radar.Transform.Position);
         scene.World.RunFor(3 * Frame, Frame);
-        AssertPose(RadarScene.CornerPosition, RadarScene.CornerEuler, scene.Level.radar.Transform);
+        AssertPose(corner.Position, corner.EulerAngles, scene.Level.radar.Transform);
     }
 
     [Fact]
     public void ShowRadar_brings_the_radar_back_and_reopens_drawing_with_five_steps_after_0_8_seconds()
     {
-        EnemyController standing = null!, killed = null!;
-        using var scene = new RadarScene(level =>
-        {
-            standing = RadarScene.AddEnemy(level, (3, 3));
-            killed = RadarScene.AddEnemy(level, (3, 0), killed: true);
-        });
+        using var scene = new RadarScene([RadarScene.Guard((3, 3)), RadarScene.Guard((3, 0))], KillSecond);
+        EnemyController standing = scene.Enemy(0), killed = scene.Enemy(1);
         scene.Drag((0, 1), (1, 1));
         scene.Release();
-        scene.World.RunFor(1.6f, Frame);
-        scene.Hero.steps = 3;
+        RunUntil(scene, () => scene.Hero.isStartMove, 1f);
 
-        double called = scene.World.Time.Now;
-        scene.Scene.StepWith(() => scene.DrawLine.ShowRadar(0f, false));
+        // The walk ends on the route's last cell, and in that frame the hero calls the radar back at once.
+        double called = RunUntil(scene, () => !scene.Hero.isStartMove, 3f);
         Assert.Equal(3, scene.Hero.steps);
         scene.World.Step(Frame);
 
@@ -64,7 +57,7 @@ public sealed class DrawLineRadarTests
         double reopened = RunUntil(scene, () => !scene.DrawLine.isLineCompleted, 2f) - called;
 
         Assert.InRange(reopened, 0.8, 0.8 + 2.5 * Frame);
-        AssertPose(RadarScene.RadarCentre, Vector3.Zero, scene.Level.radar.Transform);
+        AssertPose(RadarStation.DrawingPosition, RadarStation.DrawingEuler, scene.Level.radar.Transform);
         Assert.True(scene.RouteLine.Enabled);
         Assert.True(scene.Level.radarMapLine.ActiveSelf);
         Assert.Equal(DrawLine.DrawingRimPower, scene.Level.radarMeshRenderer.Material.GetFloat(DrawLine.RimPowerProperty));
@@ -84,17 +77,18 @@ public sealed class DrawLineRadarTests
     [InlineData(false)]
     public void A_returning_radar_has_the_standing_enemies_plan_anew_only_when_asked(bool isInit)
     {
-        EnemyController standing = null!, killed = null!;
-        using var scene = new RadarScene(level =>
-        {
-            standing = RadarScene.AddEnemy(level, (2, 3));
-            killed = RadarScene.AddEnemy(level, (3, 0), killed: true);
-        });
+        using var scene = new RadarScene([RadarScene.Guard((2, 3)), RadarScene.Guard((3, 0))], KillSecond);
+        EnemyController standing = scene.Enemy(0), killed = scene.Enemy(1);
         Assert.NotEmpty(standing.mapPaths);
-        standing.mapPaths.Clear();
-        killed.mapPaths.Clear();
+        // As a restart leaves them: no plans, the planning cursor on the enemy's own cell, no cell marked.
+        foreach (EnemyController enemy in new[] { standing, killed })
+        {
+            enemy.mapPaths.Clear();
+            enemy.newPosArr = enemy.currentPosArr;
+        }
+        scene.Game.InitAllPoint();
 
-        scene.Scene.StepWith(() => scene.DrawLine.ShowRadar(0.2f, isInit));
+        scene.StepWith(() => scene.DrawLine.ShowRadar(0.2f, isInit));
         scene.World.RunFor(1.1f, Frame);
 
         Assert.False(scene.DrawLine.isLineCompleted);
@@ -108,7 +102,7 @@ public sealed class DrawLineRadarTests
         using var scene = new RadarScene();
         PlayerController.Instance!.steps = 2;
 
-        scene.Scene.StepWith(() => scene.DrawLine.ShowRadar(0.2f, true));
+        scene.StepWith(() => scene.DrawLine.ShowRadar(0.2f, true));
         double called = scene.World.Time.Now;
         Assert.True(scene.DrawLine.isLineCompleted);
         double refilled = RunUntil(scene, () => PlayerController.Instance!.steps == DrawLine.StepBudget, 1f) - called;
@@ -121,7 +115,7 @@ public sealed class DrawLineRadarTests
     public void DisappearRadar_dies_with_the_component_that_started_it()
     {
         using var scene = new RadarScene();
-        Starter starter = scene.Scene.Create<Starter>("caught by an enemy");
+        Starter starter = scene.Create<Starter>("caught by an enemy");
         starter.Start(scene.DrawLine);
         Assert.True(scene.DrawLine.isLittleMap);
 
@@ -131,7 +125,7 @@ public sealed class DrawLineRadarTests
 
         Assert.False(scene.Hero.isStartMove);
         Assert.True(scene.RouteLine.Enabled);
-        AssertPose(RadarScene.RadarCentre, Vector3.Zero, scene.Level.radar.Transform);
+        AssertPose(RadarStation.DrawingPosition, RadarStation.DrawingEuler, scene.Level.radar.Transform);
     }
 
     [Theory]
@@ -151,6 +145,9 @@ public sealed class DrawLineRadarTests
         Assert.Equal(-2f * factor, corner.Transform.Position.X, 5);
         Assert.Equal(new Vector2(503f, 14f), new Vector2(corner.Transform.Position.Y, corner.Transform.Position.Z));
     }
+
+    /// <summary>The level's second enemy is dead from the start.</summary>
+    private static void KillSecond(LevelInfo level) => level.enemiesControllers[1].isKilled = true;
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; returns the game time of that frame.</summary>
     private static double RunUntil(RadarScene scene, Func<bool> condition, float limit)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Game.Scenes.Levels;
 
 namespace FiveSteps.Game.Tests;
 
@@ -43,7 +44,16 @@ public sealed class DrawLineRouteTests
     public void A_wall_stops_only_the_steps_that_leave_its_point_in_its_direction(
         int wallX, int wallY, InFeFeasibleDirection wall, int[] touched, int[] route)
     {
-        using var scene = new RadarScene(level => level.MapPointAt(new Vector2(wallX, wallY)).infeasibleDirection |= wall);
+        Cell wallFrom = new(wallX, wallY);
+        Cell wallTo = wall switch
+        {
+            InFeFeasibleDirection.Right => wallFrom with { X = wallX + 1 },
+            InFeFeasibleDirection.Left => wallFrom with { X = wallX - 1 },
+            InFeFeasibleDirection.Up => wallFrom with { Y = wallY + 1 },
+            _ => wallFrom with { Y = wallY - 1 },
+        };
+        // A one-way ledge: only the step from its first cell towards the second is stopped.
+        using var scene = new RadarScene([RadarScene.Bystander], walls: [new WallData(wallFrom, wallTo, OneWay: true)]);
 
         scene.Drag(Pairs(touched));
 

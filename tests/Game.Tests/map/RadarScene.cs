@@ -1,119 +1,76 @@
 using System.Numerics;
 using FiveSteps.Engine;
-using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Game.Scenes;
+using FiveSteps.Game.Scenes.Levels;
+using FiveSteps.Game.Tests.Harness;
 
 namespace FiveSteps.Game.Tests;
 
 /// <summary>
-/// A minimal game scene for the route and the radar: a level manager with one hand-built 4 x 4 level (map points
-/// 0.5 apart on a radar at (0, 500, 10), waypoints 2 m apart), the route drawer with a radar camera looking straight
-/// down at the radar, and a scripted pointer. The game manager and the hero are on inactive objects, so only their
-/// fields take part (their own steps belong to other tests); these two singletons are registered by hand.
+/// The real game scene, headless, on one 4 x 4 level built from level data with the enemies (a bystander unless
+/// told otherwise) and walls given, and a scripted pointer: the route drawer, the radar camera and the radar are
+/// the game's own. A test may change the level as it is built, before its components' creation steps run.
 /// </summary>
 public sealed class RadarScene : IDisposable
 {
     public const int Size = 4;
-    public const float RadarSpacing = 0.5f;
-    public const float WorldSpacing = 2f;
     public const float Frame = SceneFixture.Frame;
 
-    public static readonly Vector3 RadarCentre = new(0f, 500f, 10f);
-    public static readonly Vector3 CornerPosition = new(-3f, 503f, 14f);
-    public static readonly Vector3 CornerEuler = new(20f, 0f, 0f);
+    /// <summary>A level holds at least one guard; this one stands in the bottom-right corner looking off the grid.</summary>
+    public static readonly EnemyData Bystander = Guard((Size - 1, 0), patrol: false, EnemyController.FaceDirection.Right);
 
-    private readonly Action<LevelInfo>? _configureLevel;
-
-    public RadarScene(Action<LevelInfo>? configureLevel = null)
+    public RadarScene(Action<LevelInfo>? configureLevel = null) : this([Bystander], configureLevel)
     {
-        _configureLevel = configureLevel;
-        World w = World;
-        GameLayers.Name(w.Layers);
-        w.Input.Device = Input;
-        w.Resources.Register("Prefabs/SignArrow", new Template("SignArrow", world =>
-        {
-            SceneObject arrow = world.CreateObject("SignArrow");
-            arrow.Layer = GameLayers.Radar;
-            arrow.AddComponent<Arrow>();
-            return arrow;
-        }));
-        LevelTemplate = new Template("Test level", BuildLevel);
-
-        w.Build(() =>
-        {
-            SceneObject corner = w.CreateObject("LittleMap");
-            corner.Transform.SetPositionAndRotation(CornerPosition, MathX.Euler(CornerEuler));
-
-            SceneObject gameObj = w.CreateObject("GameManager");
-            gameObj.SetActive(false);
-            Game = gameObj.AddComponent<GameManager>();
-            Game.littleMapTrans = corner.Transform;
-
-            SceneObject heroObj = w.CreateObject("Hero");
-            heroObj.SetActive(false);
-            Hero = heroObj.AddComponent<PlayerController>();
-
-            SceneObject levels = w.CreateObject("Levels");
-            Levels = w.CreateObject("LevelManager").AddComponent<LevelManager>();
-            Levels.levelList.Add(LevelTemplate);
-            Levels.levelParent = levels.Transform;
-
-            SceneObject cameraObj = w.CreateObject("RadarCamera");
-            cameraObj.Transform.SetPositionAndRotation(RadarCentre + new Vector3(0f, 5f, 0f), MathX.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
-            RadarCamera = cameraObj.AddComponent<Camera>();
-
-            SceneObject lineObj = w.CreateObject("RouteLine");
-            lineObj.Layer = GameLayers.Radar;
-            RouteLine = lineObj.AddComponent<LineRenderer>();
-
-            DrawLine = w.CreateObject("DrawLine").AddComponent<DrawLine>();
-            DrawLine.lineRenderer = RouteLine;
-            DrawLine.radarCamera = RadarCamera;
-            DrawLine.lineWidth = 0.05f;
-            return 0;
-        });
-        GameManager.instance = Game;
-        PlayerController.instance = Hero;
-
-        w.Step(Frame);
-        Levels.InstantiateNewLevel(0);
-        // The level starts, and its enemies set themselves up.
-        w.RunFor(0.25f, Frame);
     }
 
-    public SceneFixture Scene { get; } = new();
+    public RadarScene(IReadOnlyList<EnemyData> enemies, Action<LevelInfo>? configureLevel = null, IReadOnlyList<WallData>? walls = null)
+    {
+        Data = new LevelData("Radar test", Size, walls ?? [], enemies, []);
+        Harness = new GameHarness(levels: [Data], startLevel: 0, start: false);
+        // Outside a frame the scene loads at once; the game manager places the level in the first frame.
+        World.LoadScene(GameScene.Index);
+        if (configureLevel is not null) Levels.levelList[0] = GameHarness.ConfiguredLevel(Data, configureLevel);
+        // The level starts, and its enemies set themselves up.
+        World.RunFor(0.25f, Frame);
+    }
 
-    public World World => Scene.World;
+    public GameHarness Harness { get; }
 
-    public ScriptedInput Input { get; } = new();
+    public LevelData Data { get; }
 
-    public Template LevelTemplate { get; }
+    public World World => Harness.World;
 
-    public GameManager Game { get; private set; } = null!;
+    public ScriptedInput Input => Harness.Pointer;
 
-    public PlayerController Hero { get; private set; } = null!;
+    public GameManager Game => Harness.Game;
 
-    public LevelManager Levels { get; private set; } = null!;
+    public PlayerController Hero => Harness.Hero;
 
-    public DrawLine DrawLine { get; private set; } = null!;
+    public LevelManager Levels => LevelManager.Instance!;
 
-    public Camera RadarCamera { get; private set; } = null!;
+    public DrawLine DrawLine => Harness.Drawing;
 
-    public LineRenderer RouteLine { get; private set; } = null!;
+    public Camera RadarCamera => DrawLine.radarCamera;
+
+    public LineRenderer RouteLine => DrawLine.lineRenderer;
 
     public LevelInfo Level => Levels.levelInfo!;
+
+    /// <summary>The enemies in the order the level data lists them.</summary>
+    public EnemyController Enemy(int index) => Level.enemiesControllers[index];
+
+    /// <summary>An enemy of the level data on <paramref name="cell"/>, facing off the grid's top edge unless told otherwise.</summary>
+    public static EnemyData Guard((int X, int Y) cell, bool patrol = true,
+        EnemyController.FaceDirection facing = EnemyController.FaceDirection.Up) =>
+        new(new Cell(cell.X, cell.Y), facing, patrol);
 
     public MapPoint Point(int x, int y) => Level.MapPointAt(new Vector2(x, y));
 
     public string StepsLabel => Level.playerSign.Transform.GetChild(1).Object.GetComponent<TextLabel>()!.Text;
 
     /// <summary>Where grid point (x, y) appears to the radar camera.</summary>
-    public Vector2 ScreenOf(int x, int y)
-    {
-        Vector3 s = RadarCamera.WorldToScreenPoint(Point(x, y).Transform.Position);
-        return new Vector2(s.X, s.Y);
-    }
+    public Vector2 ScreenOf(int x, int y) => Harness.ScreenOf(x, y);
 
     /// <summary>Holds the pointer on each cell in turn, one frame each.</summary>
     public void Drag(params (int X, int Y)[] cells)
@@ -131,91 +88,14 @@ public sealed class RadarScene : IDisposable
         World.Step(Frame);
     }
 
+    /// <summary>Runs one frame in whose per-frame pass <paramref name="action"/> runs.</summary>
+    public void StepWith(Action action) => FrameHook.Step(World, Frame, action);
+
+    /// <summary>Builds a root object with one component.</summary>
+    public T Create<T>(string name) where T : Component, new() => World.Build(() => World.CreateObject(name).AddComponent<T>());
+
     /// <summary>The route's cells, start first.</summary>
-    public (int X, int Y)[] Route() =>
-        DrawLine.locatedPointArr.Select(p => ((int)p.pointArr.X, (int)p.pointArr.Y)).ToArray();
+    public (int X, int Y)[] Route() => Harness.Route().ToArray();
 
-    /// <summary>
-    /// Adds an enemy on <paramref name="cell"/> to the level being built, with its radar icon and route line on the
-    /// radar; a patrol makes its own sign arrow and plans its first route 0.2 s after the level's first frame.
-    /// </summary>
-    public static EnemyController AddEnemy(LevelInfo level, (int X, int Y) cell, bool patrol = true, bool killed = false)
-    {
-        World w = level.World;
-        Transform radar = level.radar.Transform;
-        SceneObject body = w.CreateObject("Enemy", level.Transform);
-        body.Layer = GameLayers.Enemy;
-        EnemyController enemy = body.AddComponent<EnemyController>();
-        enemy.isPatrol = patrol;
-        enemy.isKilled = killed;
-        enemy.posArr = new Vector2(cell.X, cell.Y);
-        enemy.enemySign = w.CreateObject("EnemySign", radar);
-        SceneObject lineObj = w.CreateObject("EnemyLine", radar);
-        lineObj.Layer = GameLayers.Radar;
-        enemy.lineRenderer = lineObj.AddComponent<LineRenderer>();
-        enemy.lineRenderer.Enabled = false;
-        level.enemiesControllers.Add(enemy);
-        level.enemiesCount = level.enemiesControllers.Count;
-        return enemy;
-    }
-
-    public void Dispose()
-    {
-        Scene.Dispose();
-        GameManager.instance = null;
-        PlayerController.instance = null;
-    }
-
-    private SceneObject BuildLevel(World w)
-    {
-        SceneObject root = w.CreateObject("Level");
-        LevelInfo level = root.AddComponent<LevelInfo>();
-
-        SceneObject radar = w.CreateObject("Radar", root.Transform);
-        radar.Layer = GameLayers.Radar;
-        radar.Transform.Position = RadarCentre;
-        MeshRenderer radarRenderer = radar.AddComponent<MeshRenderer>();
-        radarRenderer.Mesh = MeshFactory.Plane(2.5f, 2.5f);
-        radarRenderer.Material.SetFloat(DrawLine.RimPowerProperty, DrawLine.DrawingRimPower);
-        level.radar = radar;
-        level.radarMeshRenderer = radarRenderer;
-        level.radarMapLine = w.CreateObject("MapLine", radar.Transform);
-        level.fakeRadar = w.CreateObject("FakeRadar", root.Transform);
-        level.fakeRadar.Transform.Position = RadarCentre;
-
-        SceneObject sign = w.CreateObject("PlayerSign", radar.Transform);
-        w.CreateObject("Icon", sign.Transform);
-        w.CreateObject("Steps", sign.Transform).AddComponent<TextLabel>();
-        level.playerSign = sign;
-
-        SceneObject floor = w.CreateObject("Floor", root.Transform);
-        float offset = (Size - 1) * 0.5f;
-        for (int x = 0; x < Size; x++)
-        {
-            MapPointContainer column = w.CreateObject("MapPointsContainer", radar.Transform).AddComponent<MapPointContainer>();
-            PointContainer waypoints = w.CreateObject("PointsContainer", floor.Transform).AddComponent<PointContainer>();
-            level.mapPointsList.Add(column);
-            level.pointsList.Add(waypoints);
-            for (int y = 0; y < Size; y++)
-            {
-                SceneObject pointObj = w.CreateObject($"MapPoint {x},{y}", column.Transform);
-                pointObj.Layer = GameLayers.MapPoint;
-                pointObj.Transform.LocalPosition = new Vector3(RadarSpacing * (x - offset), 0.02f, RadarSpacing * (y - offset));
-                pointObj.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.05f, 0.4f);
-                MapPoint point = pointObj.AddComponent<MapPoint>();
-                point.pointArr = new Vector2(x, y);
-                if (x == 0) point.infeasibleDirection |= InFeFeasibleDirection.Left;
-                if (y == 0) point.infeasibleDirection |= InFeFeasibleDirection.Down;
-                if (x == Size - 1) point.infeasibleDirection |= InFeFeasibleDirection.Right;
-                if (y == Size - 1) point.infeasibleDirection |= InFeFeasibleDirection.Up;
-                column.mapPoints.Add(point);
-
-                SceneObject waypoint = w.CreateObject($"Point {x},{y}", waypoints.Transform);
-                waypoint.Transform.Position = new Vector3(WorldSpacing * (x - offset), 0f, WorldSpacing * (y - offset));
-                waypoints.points.Add(waypoint.Transform);
-            }
-        }
-        _configureLevel?.Invoke(level);
-        return root;
-    }
+    public void Dispose() => Harness.Dispose();
 }

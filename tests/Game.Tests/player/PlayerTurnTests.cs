@@ -26,7 +26,8 @@ public sealed class PlayerTurnTests : IDisposable
         string name, (int X, int Y)[] route)
     {
         _ = name;
-        TurnFixture turn = Start(new TurnFixture(3, 3).Enemy(new Vector2(2, 2), isPatrol: false));
+        // Off every line the hero looks along on these routes, looking off the grid.
+        TurnFixture turn = Start(new TurnFixture(3, 3).Enemy(new Vector2(2, 1), isPatrol: false, face: EnemyController.FaceDirection.Right));
         foreach ((int x, int y) in route) turn.DrawCell(x, y);
         (int lastX, int lastY) = route[^1];
         turn.Hero.isStartMove = true;
@@ -73,7 +74,10 @@ public sealed class PlayerTurnTests : IDisposable
     [InlineData(2, true, "")]
     public void A_walk_that_ends_with_no_enemy_standing_opens_the_result_panel_half_a_second_later(int level, bool caught, string moneyText)
     {
-        TurnFixture turn = Start(new TurnFixture(3, 3, level));
+        // The level's one enemy has just fallen.
+        TurnFixture turn = Start(new TurnFixture(3, 3, level).Enemy(new Vector2(2, 2), isPatrol: false));
+        turn.Enemies[0].isKilled = true;
+        turn.Level.enemiesCount = 0;
         turn.Hero.isCatched = caught;
 
         turn.Hero.NextStep(0.5f);
@@ -113,7 +117,7 @@ public sealed class PlayerTurnTests : IDisposable
     [Fact]
     public void InitPlayer_puts_the_hero_back_on_the_start_cell_with_five_steps_and_his_camera_and_reopens_the_level_later()
     {
-        TurnFixture turn = Start(new TurnFixture(3, 3));
+        TurnFixture turn = Start(new TurnFixture(3, 3).Enemy(new Vector2(2, 2), isPatrol: false, face: EnemyController.FaceDirection.Right));
         Transform camera = turn.Hero.mCamera.Transform;
         Vector3 cameraHome = camera.LocalPosition;
         turn.Hero.Transform.SetPositionAndRotation(turn.Waypoint(2, 1), MathX.Euler(0f, 90f, 0f));

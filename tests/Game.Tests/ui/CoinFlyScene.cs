@@ -1,45 +1,44 @@
 using System.Numerics;
 using FiveSteps.Engine;
-using FiveSteps.Engine.UI;
+using FiveSteps.Game.Scenes;
+using FiveSteps.Game.Tests.Harness;
 
 namespace FiveSteps.Game.Tests;
 
 /// <summary>
-/// A canvas with a coin panel (its control point 200 canvas units above the centre) and a money counter near the
-/// top-left corner, in a headless world. Every notification and completion is written to <see cref="Events"/>.
+/// The HUD's coin panel and the coin icon of its money counter, the award's target, in the real game scene run
+/// headless. Every notification and completion is written to <see cref="Events"/>.
 /// </summary>
 public sealed class CoinFlyScene : IDisposable
 {
     public const float Frame = SceneFixture.Frame;
 
-    private readonly SceneFixture _scene = new();
+    private readonly GameHarness _game = new(start: false);
 
+    /// <param name="preplacedCoins">Coins put under the panel as the scene is built, before the panel is created.</param>
     public CoinFlyScene(int preplacedCoins = 0)
     {
-        World.Build(() =>
+        // The game scene as the harness's settings build it, then the coins, within the same build.
+        World.Scenes.Register(GameScene.Index, w =>
         {
-            SceneObject canvas = World.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            SceneObject money = World.CreateObject("Money", canvas.Transform);
-            RectTransform moneyRect = money.AddComponent<RectTransform>();
-            moneyRect.AnchorMin = moneyRect.AnchorMax = new Vector2(0f, 1f);
-            moneyRect.AnchoredPosition = new Vector2(120f, -80f);
-            Target = money.Transform;
-            Panel = CoinFlyParts.BuildPanel(canvas.Transform, new Vector2(0f, 200f));
-            Transform coins = Panel.Transform.Find("Coins")!;
-            for (int i = 0; i < preplacedCoins; i++) World.Instantiate(CoinFlyParts.Coin, coins).SetActive(false);
-            return 0;
+            GameScene.Build(w, new GameSettings());
+            Transform coins = w.FindObject("CoinTweenPanel")!.Transform.Find("Coins")!;
+            for (int i = 0; i < preplacedCoins; i++) w.Instantiate(CoinFlyParts.Coin, coins).SetActive(false);
         });
+        _game.Start();
+        Panel = _game.Ui.coinTweenPanel;
+        Target = _game.Ui.bezierEnd!;
         Panel.onReceivedCoin += coin => Events.Add(coin.ToString());
     }
 
-    public World World => _scene.World;
+    public World World => _game.World;
 
-    public CoinTweenPanel Panel { get; private set; } = null!;
+    public CoinTweenPanel Panel { get; }
 
-    public Transform Target { get; private set; } = null!;
+    public Transform Target { get; }
 
-    public Vector3 Start => new(270f, 480f, 0f);
+    /// <summary>The middle of the screen.</summary>
+    public Vector3 Start => new(World.Device.ScreenWidth * 0.5f, World.Device.ScreenHeight * 0.5f, 0f);
 
     public List<string> Events { get; } = new();
 
@@ -51,5 +50,5 @@ public sealed class CoinFlyScene : IDisposable
 
     public void Run(int frames) => World.Run(frames, Frame);
 
-    public void Dispose() => _scene.Dispose();
+    public void Dispose() => _game.Dispose();
 }

@@ -5,9 +5,12 @@ namespace FiveSteps.Game.Tests;
 
 public sealed class CoinTweenPanelTests : IDisposable
 {
-    private readonly CoinFlyScene _scene = new();
+    // Made on first use: the game's singletons allow one game scene at a time, and one test makes its own.
+    private CoinFlyScene? _shared;
 
-    public void Dispose() => _scene.Dispose();
+    private CoinFlyScene Scene => _shared ??= new CoinFlyScene();
+
+    public void Dispose() => _shared?.Dispose();
 
     [Theory]
     [InlineData(1000, 50, 50)]
@@ -20,47 +23,47 @@ public sealed class CoinTweenPanelTests : IDisposable
     [InlineData(-45, -2, -7)]
     public void Twenty_coins_share_the_amount_and_coin_zero_brings_the_rest_then_the_completion(int amount, int share, int last)
     {
-        _scene.Award(amount);
-        _scene.Run(150);
+        Scene.Award(amount);
+        Scene.Run(150);
 
-        Assert.Equal(21, _scene.Events.Count);
-        Assert.All(_scene.Events.Take(19), e => Assert.Equal(share.ToString(), e));
-        Assert.Equal([last.ToString(), "done"], _scene.Events.Skip(19));
-        Assert.Equal(amount, _scene.Events.Take(20).Sum(int.Parse));
+        Assert.Equal(21, Scene.Events.Count);
+        Assert.All(Scene.Events.Take(19), e => Assert.Equal(share.ToString(), e));
+        Assert.Equal([last.ToString(), "done"], Scene.Events.Skip(19));
+        Assert.Equal(amount, Scene.Events.Take(20).Sum(int.Parse));
     }
 
     [Fact]
     public void Faster_coins_arrive_first_and_coin_zero_lands_last_in_the_frame_that_completes_the_duration()
     {
-        _scene.Award(1000);
-        List<CoinTween> coins = _scene.Panel.coinTweens;
+        Scene.Award(1000);
+        List<CoinTween> coins = Scene.Panel.coinTweens;
         var arrival = new int[coins.Count];
         for (int frame = 1; frame <= 60; frame++)
         {
-            _scene.Run(1);
+            Scene.Run(1);
             for (int i = 0; i < coins.Count; i++)
             {
                 if (arrival[i] == 0 && coins[i].tweenTimer == coins[i].tweenDuration) arrival[i] = frame;
             }
-            if (frame == 59) Assert.DoesNotContain("done", _scene.Events);
+            if (frame == 59) Assert.DoesNotContain("done", Scene.Events);
         }
 
         Assert.Equal(Enumerable.Range(0, 20), coins.Select(c => c.index));
         Assert.Equal(60, arrival[0]);
         Assert.True(arrival[1] < 60, "coin 1 (rate 1.1) lands before coin 0");
         for (int i = 1; i < 19; i++) Assert.True(arrival[i] >= arrival[i + 1], $"coin {i} landed before coin {i + 1}");
-        Assert.Equal(["50", "done"], _scene.Events.TakeLast(2));
+        Assert.Equal(["50", "done"], Scene.Events.TakeLast(2));
     }
 
     [Fact]
     public void The_pool_makes_twenty_coins_once_and_reuses_them_after_they_have_grown_faded_and_hidden()
     {
-        _scene.Award(1000);
-        List<CoinTween> first = _scene.Panel.coinTweens.ToList();
+        Scene.Award(1000);
+        List<CoinTween> first = Scene.Panel.coinTweens.ToList();
         Assert.Equal(20, first.Count);
-        Assert.Equal(20, _scene.Coins.ChildCount);
+        Assert.Equal(20, Scene.Coins.ChildCount);
 
-        _scene.Run(60 + 18);
+        Scene.Run(60 + 18);
         Assert.All(first, c =>
         {
             Assert.False(c.Object.ActiveSelf);
@@ -68,44 +71,44 @@ public sealed class CoinTweenPanelTests : IDisposable
             Assert.Equal(0f, c.image.Color.A);
         });
 
-        _scene.Award(500);
-        Assert.Equal(20, _scene.Coins.ChildCount);
-        Assert.Equal(first, _scene.Panel.coinTweens);
+        Scene.Award(500);
+        Assert.Equal(20, Scene.Coins.ChildCount);
+        Assert.Equal(first, Scene.Panel.coinTweens);
         Assert.All(first, c =>
         {
             Assert.True(c.Object.ActiveSelf);
             Assert.Equal(Vector3.One, c.Transform.LocalScale);
             Assert.Equal(Color.White, c.image.Color);
-            AssertNear(_scene.Start, c.Transform.Position);
+            AssertNear(Scene.Start, c.Transform.Position);
         });
     }
 
     [Fact]
     public void An_award_while_coins_still_fly_takes_twenty_more_and_both_complete()
     {
-        _scene.Award(1000);
-        _scene.Run(30);
-        _scene.Award(40);
+        Scene.Award(1000);
+        Scene.Run(30);
+        Scene.Award(40);
 
-        Assert.Equal(40, _scene.Panel.coinTweens.Count);
-        _scene.Run(90);
-        Assert.Equal(2, _scene.Events.Count(e => e == "done"));
-        Assert.Equal(1040, _scene.Events.Where(e => e != "done").Sum(int.Parse));
+        Assert.Equal(40, Scene.Panel.coinTweens.Count);
+        Scene.Run(90);
+        Assert.Equal(2, Scene.Events.Count(e => e == "done"));
+        Assert.Equal(1040, Scene.Events.Where(e => e != "done").Sum(int.Parse));
     }
 
     [Fact]
     public void Coins_copied_inside_a_running_build_fly_at_once()
     {
         // Inside a build the copies' creation steps wait for the build's end; the flight must not.
-        _scene.World.Build(() =>
+        Scene.World.Build(() =>
         {
-            _scene.Award(100);
+            Scene.Award(100);
             return 0;
         });
-        Assert.All(_scene.Panel.coinTweens, c => Assert.Equal(Color.White, c.image.Color));
+        Assert.All(Scene.Panel.coinTweens, c => Assert.Equal(Color.White, c.image.Color));
 
-        _scene.Run(70);
-        Assert.Equal(["5", "done"], _scene.Events.TakeLast(2));
+        Scene.Run(70);
+        Assert.Equal(["5", "done"], Scene.Events.TakeLast(2));
     }
 
     [Fact]
@@ -136,12 +139,12 @@ public sealed class CoinTweenPanelTests : IDisposable
     public void Control_points_spread_in_hundreds_of_screen_units_over_each_kinds_own_range(
         int type, float minDx, float maxDx, float minDy, float maxDy, bool whole)
     {
-        Vector3 centre = _scene.Panel.bezierControlPoint.Position;
+        Vector3 centre = Scene.Panel.bezierControlPoint.Position;
         var dxs = new HashSet<float>();
         var dys = new HashSet<float>();
         for (int i = 0; i < 600; i++)
         {
-            Vector3 p = _scene.Panel.GetBezierPosByType(type);
+            Vector3 p = Scene.Panel.GetBezierPosByType(type);
             Assert.Equal(centre.Z, p.Z);
             float dx = MathF.Round((p.X - centre.X) / 100f, 4);
             float dy = MathF.Round((p.Y - centre.Y) / 100f, 4);
@@ -161,43 +164,43 @@ public sealed class CoinTweenPanelTests : IDisposable
     [InlineData(-1)]
     public void Other_kinds_send_every_coin_through_the_control_point_itself(int type)
     {
-        _scene.Panel.ShowCoins(_scene.Start, _scene.Target, 100, type, null, 1f);
+        Scene.Panel.ShowCoins(Scene.Start, Scene.Target, 100, type, null, 1f);
 
-        Assert.All(_scene.Panel.coinTweens, c => Assert.Equal(_scene.Panel.bezierControlPoint.Position, c.midPos));
+        Assert.All(Scene.Panel.coinTweens, c => Assert.Equal(Scene.Panel.bezierControlPoint.Position, c.midPos));
     }
 
     [Fact]
     public void A_flying_coin_follows_its_curve_to_where_the_target_is_now()
     {
-        _scene.Award(100);
-        CoinTween coin = _scene.Panel.coinTweens[0];
-        _scene.Run(20);
+        Scene.Award(100);
+        CoinTween coin = Scene.Panel.coinTweens[0];
+        Scene.Run(20);
 
         float t = coin.tweenTimer / coin.tweenDuration;
-        _scene.Target.Position += new Vector3(-40f, 60f, 0f);
-        _scene.Run(1);
+        Scene.Target.Position += new Vector3(-40f, 60f, 0f);
+        Scene.Run(1);
 
-        AssertNear(CoinTween.GetBezierPos(t, _scene.Start, coin.midPos, _scene.Target.Position), coin.Transform.Position);
+        AssertNear(CoinTween.GetBezierPos(t, Scene.Start, coin.midPos, Scene.Target.Position), coin.Transform.Position);
     }
 
     [Fact]
     public void A_single_coin_starts_at_the_anchored_point_flies_at_its_own_rate_and_brings_the_whole_amount()
     {
-        CoinTween coin = _scene.Panel.ShowSingleCoin(new Vector2(-100f, 50f), _scene.Target, 30, 1, 2f, () => _scene.Events.Add("done"), 1f);
+        CoinTween coin = Scene.Panel.ShowSingleCoin(new Vector2(-100f, 50f), Scene.Target, 30, 1, 2f, () => Scene.Events.Add("done"), 1f);
 
-        AssertNear(_scene.Panel.tempRect.Transform.Position, coin.Transform.Position);
+        AssertNear(Scene.Panel.tempRect.Transform.Position, coin.Transform.Position);
         Assert.Equal(0, coin.index);
-        Assert.Single(_scene.Panel.coinTweens);
-        _scene.Run(29);
-        Assert.Empty(_scene.Events);
-        _scene.Run(1);
-        Assert.Equal(["30", "done"], _scene.Events);
+        Assert.Single(Scene.Panel.coinTweens);
+        Scene.Run(29);
+        Assert.Empty(Scene.Events);
+        Scene.Run(1);
+        Assert.Equal(["30", "done"], Scene.Events);
     }
 
     [Fact]
     public void A_flight_needs_a_duration()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => _scene.Award(100, duration: 0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Scene.Award(100, duration: 0f));
     }
 
     // Positions pass through the canvas's scale on their way in and out.

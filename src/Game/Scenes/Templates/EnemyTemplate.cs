@@ -27,6 +27,9 @@ public static class EnemyTemplate
 {
     public const float Height = 1.8f;
 
+    /// <summary>Radius of the root collider: its front lies this far before the enemy's origin.</summary>
+    public const float BodyRadius = 0.45f;
+
     public const string MuzzleName = "Muzzle";
 
     private static readonly Color Shirt = Color.FromRgb(0xF2F2F2);
@@ -40,7 +43,7 @@ public static class EnemyTemplate
         SceneObject root = world.CreateObject("Enemy");
         root.Layer = GameLayers.Enemy;
         CapsuleCollider collider = root.AddComponent<CapsuleCollider>();
-        collider.Radius = 0.45f;
+        collider.Radius = BodyRadius;
         collider.Height = 2.3f;
         collider.Center = new Vector3(0f, 1.15f, 0f);
         Transform t = root.Transform;
