@@ -19,6 +19,7 @@ public sealed class HeadlessRun
 
     private readonly List<double> _frames;
     private List<double> _current;
+    private double _cpu;
 
     private HeadlessRun(int capacity)
     {
@@ -28,6 +29,9 @@ public sealed class HeadlessRun
 
     /// <summary>Microseconds per measured frame, in order.</summary>
     public IReadOnlyList<double> Frames => _frames;
+
+    /// <summary>Mean microseconds of the thread's processor time per measured frame (<see cref="ThreadCpuClock"/>).</summary>
+    public double CpuMean => _frames.Count > 0 ? _cpu / _frames.Count : 0;
 
     public long Bytes { get; private set; }
 
@@ -97,13 +101,16 @@ public sealed class HeadlessRun
 
     private void Step(World world, bool measuring)
     {
+        double cpuStart = ThreadCpuClock.Microseconds();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         world.Step(Frame);
         long end = Stopwatch.GetTimestamp();
         long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        double cpuEnd = ThreadCpuClock.Microseconds();
         _current.Add((end - start) * 1e6 / Stopwatch.Frequency);
         if (!measuring) return;
+        _cpu += cpuEnd - cpuStart;
         Bytes += spent;
         if (spent > 0) AllocatingFrames++;
     }

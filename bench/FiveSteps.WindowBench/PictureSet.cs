@@ -4,7 +4,7 @@ namespace FiveSteps.WindowBench;
 
 /// <summary>
 /// The pictures that show a change to the renderer left the game's look alone: the loading screen, a route being
-/// drawn, the hero's walk, an encounter and a catch, all on level 0 with exact frame steps and a fixed seed, so
+/// drawn, the hero's walk, an encounter, the cleared level and a catch, all on level 0 with exact frame steps and a fixed seed, so
 /// the same build draws the same pixels every time. <see cref="Compare"/> checks two sets pixel for pixel.
 /// </summary>
 public static class PictureSet
@@ -33,6 +33,11 @@ public static class PictureSet
                 Expect(driver.RunUntil(() => PlayerController.Instance!.isRayChecked, Patience), "the encounter");
                 driver.Run(60);
                 driver.Picture(Shot("encounter"));
+                // The cucumber fells him: the level is cleared.
+                driver.Tap(UIManager.Instance!.selectPanel.GetComponentInChildren<WeaponButton>()!.Object);
+                Expect(driver.RunUntil(() => UIManager.Instance!.successPanel.ActiveSelf, Patience), "the cleared level");
+                driver.Run(60);
+                driver.Picture(Shot("cleared"));
             }
             using (var driver = new GameDriver(0, Path.Combine(data, "catch")))
             {
@@ -52,12 +57,17 @@ public static class PictureSet
         }
     }
 
-    /// <summary>Compares every picture of <paramref name="before"/> (and its subfolders) with the same file under <paramref name="after"/>; true when all are identical.</summary>
+    /// <summary>
+    /// Compares every picture of <paramref name="before"/> (and its subfolders) with the same file under
+    /// <paramref name="after"/>; true when all are identical. Beside each picture that differs, a map of where
+    /// (NAME.diff.png) is written into <paramref name="after"/>.
+    /// </summary>
     public static bool Compare(string before, string after, TextWriter output)
     {
         bool same = true;
         foreach (string file in Directory.GetFiles(before, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
+            if (file.EndsWith(".diff.png", StringComparison.Ordinal)) continue;
             string relative = Path.GetRelativePath(before, file);
             string other = Path.Combine(after, relative);
             if (!File.Exists(other))
@@ -96,14 +106,40 @@ public static class PictureSet
                 }
             }
             identical = differing == 0;
-            return identical
-                ? "identical"
-                : $"{differing} pixels differ, by up to {largest} in a channel, within x {minX}..{maxX}, y {minY}..{maxY} (from the top)";
+            if (identical) return "identical";
+            string map = Path.ChangeExtension(b, ".diff.png");
+            WriteMap(first, second, map);
+            return $"{differing} pixels differ, by up to {largest} in a channel, within x {minX}..{maxX}, y {minY}..{maxY} (from the top); marked in {Path.GetFileName(map)}";
         }
         finally
         {
             Raylib.UnloadImage(first);
             Raylib.UnloadImage(second);
+        }
+    }
+
+    /// <summary>The after picture dimmed, with a magenta ring round every pixel that differs, so that single pixels can be found.</summary>
+    private static void WriteMap(Image before, Image after, string path)
+    {
+        Image map = Raylib.ImageCopy(after);
+        try
+        {
+            Raylib.ImageColorBrightness(ref map, -60);
+            for (int y = 0; y < before.Height; y++)
+            {
+                for (int x = 0; x < before.Width; x++)
+                {
+                    Color p = Raylib.GetImageColor(before, x, y), q = Raylib.GetImageColor(after, x, y);
+                    if (p.R == q.R && p.G == q.G && p.B == q.B && p.A == q.A) continue;
+                    Raylib.ImageDrawCircleLines(ref map, x, y, 6, Color.Magenta);
+                    Raylib.ImageDrawPixel(ref map, x, y, Color.Magenta);
+                }
+            }
+            if (!Raylib.ExportImage(map, path)) throw new IOException($"Could not write '{path}'.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(map);
         }
     }
 

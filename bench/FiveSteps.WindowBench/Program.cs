@@ -17,7 +17,7 @@ namespace FiveSteps.WindowBench;
 /// <c>--window WIDTHxHEIGHT</c> (repeatable; 1080x1920 and 540x960 by default), <c>--level N</c> (repeatable; level 1
 /// and the heaviest shipped level by default), <c>--runs N</c> (5), <c>--turns N</c> measured turns per run (3).
 /// <c>--pictures DIR</c> instead saves the picture set (<see cref="PictureSet"/>) at each window size;
-/// <c>--compare DIR DIR</c> compares two picture sets pixel for pixel.
+/// <c>--compare DIR DIR</c> compares two picture sets pixel for pixel and marks where they differ.
 /// </para>
 /// </summary>
 public static class Program

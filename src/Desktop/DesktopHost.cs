@@ -42,10 +42,11 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"fivesteps: cannot open a window ({reason}); --headless runs without one");
             return 1;
         }
-        // The fonts are found and rasterised, and the icon painted, on worker threads while the window opens: they
-        // were most of the start-up.
+        // The fonts are found and rasterised, the icon painted and the world made (the levels read) on worker
+        // threads while the window opens: they were most of the start-up. None of them needs the window.
         Task<(FontAtlas? Regular, FontAtlas? Bold)> fonts = TextDrawer.RasteriseSystemFonts();
         Task<PaintedIcon> icon = Task.Run(WindowIcon.Paint);
+        Task<World> world = Task.Run(() => _launch.CreateWorld(_options));
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -76,7 +77,7 @@ public sealed class DesktopHost
             (FontAtlas? regular, FontAtlas? bold) = fonts.GetAwaiter().GetResult();
             var text = new TextDrawer(regular, bold);
             using var renderer = new WorldRenderer(text);
-            return Loop(renderer, new PausedMark(text));
+            return Loop(renderer, new PausedMark(text), world.GetAwaiter().GetResult());
         }
         finally
         {
@@ -84,12 +85,12 @@ public sealed class DesktopHost
         }
     }
 
-    private int Loop(WorldRenderer renderer, PausedMark pausedMark)
+    private int Loop(WorldRenderer renderer, PausedMark pausedMark, World created)
     {
         ScreenCapture? capture = null;
         var input = new RaylibInput();
         RaylibAudioOutput? speakers = null;
-        World world = _launch.Start(_options, w =>
+        World world = _launch.Start(created, w =>
         {
             capture = new ScreenCapture(w.Log);
             w.Device.CaptureScreen = capture.Request;

@@ -21,9 +21,11 @@ public sealed record GameLaunch(Func<HostOptions, World> CreateWorld, int? First
     };
 
     /// <summary>Makes the world and loads the first scene, after <paramref name="prepare"/> has set up the device facts.</summary>
-    public World Start(HostOptions options, Action<World> prepare)
+    public World Start(HostOptions options, Action<World> prepare) => Start(CreateWorld(options), prepare);
+
+    /// <summary>Loads the first scene of a world made by <see cref="CreateWorld"/>, after <paramref name="prepare"/> has set up the device facts.</summary>
+    public World Start(World world, Action<World> prepare)
     {
-        World world = CreateWorld(options);
         world.Device.Version = ProductVersion.Current;
         prepare(world);
         if (FirstScene is int scene) world.LoadScene(scene);

@@ -53,7 +53,9 @@ public sealed unsafe class FontAtlas : IDisposable
         if (glyphs is null) return null;
         Rectangle* recs;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        return new FontAtlas(path, glyphs, recs, atlas, codepoints.Length, size);
+        // The smaller levels are made here on the worker thread: having the GL driver make them stalls the window's
+        // thread (a software driver compiles a shader for it on first use).
+        return new FontAtlas(path, glyphs, recs, MipmapChain.Of(atlas), codepoints.Length, size);
     }
 
     /// <summary>Makes the font: the atlas becomes its texture, and each glyph keeps its part of the atlas as its image. The font then owns everything; unload it with raylib.</summary>

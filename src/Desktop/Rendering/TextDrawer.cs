@@ -109,7 +109,7 @@ public sealed unsafe class TextDrawer : IDisposable
             Raylib.UnloadFont(font);
             return false;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }

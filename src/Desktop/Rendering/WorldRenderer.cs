@@ -32,6 +32,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new(64);
     private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new(512);
+    private readonly UnlitBatches _unlitBatches = new();
     private Vector3[] _points = new Vector3[64];
     private Vector3[] _left = new Vector3[64];
     private Vector3[] _right = new Vector3[64];
@@ -53,8 +54,8 @@ public sealed class WorldRenderer : IDisposable
         _ui = new UiRenderer(text);
     }
 
-    /// <summary>Uploads done so far; a steady scene stops adding to it.</summary>
-    public int MeshUploads => _meshes.Uploads;
+    /// <summary>Uploads done so far, of meshes and of batches; a steady scene stops adding to it.</summary>
+    public int MeshUploads => _meshes.Uploads + _unlitBatches.Uploads;
 
     /// <summary>Sprites given textures so far.</summary>
     public int SpriteTextures => _ui.SpriteCount;
@@ -79,12 +80,14 @@ public sealed class WorldRenderer : IDisposable
     public void EndFrame()
     {
         _meshes.EndFrame();
+        _unlitBatches.EndFrame();
         _text.EndFrame();
     }
 
     public unsafe void Dispose()
     {
         _meshes.Dispose();
+        _unlitBatches.Dispose();
         _ui.Dispose();
         _vignette.Dispose();
         _text.Dispose();
@@ -234,6 +237,7 @@ public sealed class WorldRenderer : IDisposable
     {
         _transparent.Clear();
         _opaque.Clear();
+        _unlitBatches.Begin(camera);
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         foreach (MeshRenderer renderer in registry.MeshRenderers)
         {
@@ -245,10 +249,17 @@ public sealed class WorldRenderer : IDisposable
                 _transparent.Add((Vector3.DistanceSquared(renderer.Transform.Position, eye), renderer));
                 continue;
             }
+            if (UnlitBatches.Takes(renderer, mesh) && _unlitBatches.Add(renderer, mesh)) continue;
             _opaque.Add((Vector3.DistanceSquared(centre, eye), renderer));
         }
-        // Nearest first: the depth test then rejects hidden pixels before they are shaded, which is most of a
-        // frame's cost on a software renderer.
+        // The batches of small marks go first; then the rest nearest first: the depth test then rejects hidden pixels
+        // before they are shaded, which is most of a frame's cost on a software renderer.
+        for (int i = 0; i < _unlitBatches.Count; i++)
+        {
+            (Raylib_cs.Mesh batch, Engine.Rendering.Material material) = _unlitBatches.Get(i);
+            DrawMesh(batch, material, Matrix4x4.Identity);
+        }
+        _unlitBatches.End();
         _opaque.Sort(NearestFirst);
         foreach ((float _, MeshRenderer renderer) in _opaque) DrawMesh(renderer);
         _opaque.Clear();
@@ -262,13 +273,14 @@ public sealed class WorldRenderer : IDisposable
         _transparent.Clear();
     }
 
-    private unsafe void DrawMesh(MeshRenderer renderer)
+    private void DrawMesh(MeshRenderer renderer) =>
+        DrawMesh(_meshes.Get(renderer.Mesh!), renderer.Material, renderer.Transform.LocalToWorldMatrix);
+
+    private unsafe void DrawMesh(Raylib_cs.Mesh mesh, Engine.Rendering.Material material, in Matrix4x4 world)
     {
-        Raylib_cs.Mesh mesh = _meshes.Get(renderer.Mesh!);
-        Engine.Rendering.Material material = renderer.Material;
         _shader.SetMaterial(material);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
     }
 
     private void DrawLines(EngineCamera camera, RenderRegistry registry, Vector3 eye)

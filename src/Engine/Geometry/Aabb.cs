@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace FiveSteps.Engine.Geometry;
 
@@ -50,22 +51,21 @@ public readonly record struct Aabb(Vector3 Min, Vector3 Max)
     /// </summary>
     public bool MayMeet(in Ray ray, float maxDistance, float margin)
     {
-        float near = 0f, far = maxDistance;
-        Vector3 min = Min - new Vector3(margin), max = Max + new Vector3(margin);
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float origin = ray.Origin[axis], direction = ray.Direction[axis];
-            if (direction == 0f)
-            {
-                if (origin < min[axis] || origin > max[axis]) return false;
-                continue;
-            }
-            float t1 = (min[axis] - origin) / direction, t2 = (max[axis] - origin) / direction;
-            near = MathF.Max(near, MathF.Min(t1, t2));
-            far = MathF.Min(far, MathF.Max(t1, t2));
-            if (near > far) return false;
-        }
-        return true;
+        // The slab test on all three axes at once: it runs for every collider a ray cast looks at.
+        Vector128<float> origin = ray.Origin.AsVector128(), direction = ray.Direction.AsVector128();
+        Vector128<float> low = (Min - new Vector3(margin)).AsVector128() - origin;
+        Vector128<float> high = (Max + new Vector3(margin)).AsVector128() - origin;
+        // Along an axis the ray does not move on, its slab holds every distance or none; the unused fourth lane
+        // always counts as such an axis whose slab holds the origin.
+        Vector128<float> still = Vector128.Equals(direction, Vector128<float>.Zero);
+        Vector128<float> holdsOrigin = Vector128.LessThanOrEqual(low, Vector128<float>.Zero) & Vector128.GreaterThanOrEqual(high, Vector128<float>.Zero);
+        if (!Vector128.EqualsAll(Vector128.AndNot(still, holdsOrigin), Vector128<float>.Zero)) return false;
+        Vector128<float> t1 = low / direction, t2 = high / direction;
+        Vector128<float> enter = Vector128.ConditionalSelect(still, Vector128.Create(float.NegativeInfinity), Vector128.Min(t1, t2));
+        Vector128<float> leave = Vector128.ConditionalSelect(still, Vector128.Create(float.PositiveInfinity), Vector128.Max(t1, t2));
+        float near = MathF.Max(MathF.Max(0f, enter.GetElement(0)), MathF.Max(enter.GetElement(1), enter.GetElement(2)));
+        float far = MathF.Min(MathF.Min(maxDistance, leave.GetElement(0)), MathF.Min(leave.GetElement(1), leave.GetElement(2)));
+        return near <= far;
     }
 
     /// <summary>The smallest box holding both boxes.</summary>

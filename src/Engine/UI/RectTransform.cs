@@ -156,18 +156,29 @@ public sealed class RectTransform : Component
     {
         // Not attached yet: the first sync after attaching writes the layout.
         if (Object is null) return;
+        Sync(ParentRect());
+    }
+
+    /// <summary>
+    /// <see cref="Sync()"/> inside a parent rectangle the caller already knows (a walk down the tree), which
+    /// spares measuring the chain above once more for every element; returns the element's own <see cref="Rect"/>.
+    /// </summary>
+    internal Rect Sync(in Rect parent)
+    {
         if (OwnCanvas() is Canvas canvas)
         {
             canvas.ApplyPlacement();
-            return;
+            return canvas.LocalRect;
         }
-        Vector2 anchor = AnchorPoint();
+        Vector2 anchor = AnchorPoint(parent);
         Vector3 local = Transform.LocalPosition;
         if ((local.X != _written.X || local.Y != _written.Y) && !float.IsNaN(_written.X))
         {
             _anchoredPosition = new Vector2(local.X - anchor.X, local.Y - anchor.Y);
         }
         Write(anchor);
+        Vector2 size = parent.Size * (_anchorMax - _anchorMin) + _sizeDelta;
+        return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
     }
 
     /// <summary>Syncs the ancestors top-down, then this element, so world matrices read afterwards are current.</summary>
@@ -214,11 +225,9 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The anchor point in the parent's local space: where the pivot sits with a zero anchored position.</summary>
-    private Vector2 AnchorPoint()
-    {
-        Rect parent = ParentRect();
-        return parent.PointAt(_anchorMin + (_anchorMax - _anchorMin) * _pivot);
-    }
+    private Vector2 AnchorPoint() => AnchorPoint(ParentRect());
+
+    private Vector2 AnchorPoint(in Rect parent) => parent.PointAt(_anchorMin + (_anchorMax - _anchorMin) * _pivot);
 
     private Rect ParentRect()
     {

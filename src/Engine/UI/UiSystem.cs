@@ -72,7 +72,7 @@ public sealed class UiSystem
         for (int i = 0; i < canvases.Count; i++)
         {
             canvases[i].ApplyPlacement();
-            LayOut(canvases[i].Transform);
+            LayOut(canvases[i].Transform, canvases[i].LocalRect);
         }
     }
 
@@ -193,14 +193,16 @@ public sealed class UiSystem
         return null;
     }
 
-    private static void LayOut(Transform t)
+    // Top-down, handing each element's rectangle to its children, so no element measures the chain above it.
+    private static void LayOut(Transform t, in Rect rect)
     {
         for (int i = 0; i < t.ChildCount; i++)
         {
             Transform child = t.GetChild(i);
-            if (child.Object.GetComponent<Canvas>() is not null) continue;
-            child.Object.GetComponent<RectTransform>()?.Sync();
-            LayOut(child);
+            SceneObject obj = child.Object;
+            if (obj.GetComponent<Canvas>() is not null) continue;
+            Rect own = obj.GetComponent<RectTransform>() is RectTransform rt ? rt.Sync(rect) : default;
+            LayOut(child, own);
         }
     }
 

@@ -15,6 +15,7 @@ public class AabbRayTests
         { "diagonal through a corner", new(-5, -5, -5), Vector3.One, 20f, 0f, true },
         { "passes beside", new(1.5f, 0, -5), Vector3.UnitZ, 10f, 0f, false },
         { "along a face, in its plane", new(1f, 0, -5), Vector3.UnitZ, 10f, 0f, true },
+        { "along the opposite face, in its plane", new(-1f, 0.5f, 5), -Vector3.UnitZ, 10f, 0f, true },
         { "grazes an edge", new(1f, 1f, -5), Vector3.UnitZ, 10f, 0f, true },
         { "parallel, outside one slab", new(0, 2f, -5), Vector3.UnitZ, 10f, 0f, false },
         { "points away", new(0, 0, -5), -Vector3.UnitZ, 10f, 0f, false },
