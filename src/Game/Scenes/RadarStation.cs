@@ -33,4 +33,13 @@ public static class RadarStation
 
     /// <summary>Height of markers and lines above the radar plane, so they never fight with it for depth.</summary>
     public const float MarkerLift = 0.03f;
+
+    /// <summary>The grid's lines draw first, under everything else drawn as a line on the radar.</summary>
+    public const int GridLineOrder = 0;
+
+    /// <summary>The hero's route and the patrols' plans draw over the grid.</summary>
+    public const int PathLineOrder = 1;
+
+    /// <summary>The board aids (the red copy of a route into danger, a hovered guard's sight and route) draw over the paths.</summary>
+    public const int AidLineOrder = 2;
 }
