@@ -56,16 +56,37 @@ public sealed class RadarFraming : Component
             return (offset, RadarStation.CameraFieldOfView, Vector2.Zero);
         }
         (Vector2 min, Vector2 max) = RadarOutline(Vector3.Zero, width, height);
-        float right = width - LandscapeMargin * height;
+        (float right, float zoom) = LandscapeFit(min, max, width, height);
         float top = height * (1f - LandscapeTopClear), bottom = height * LandscapeMargin;
-        Vector2 fill = new Vector2(MathF.Min(right, width * LandscapeWidthShare), top - bottom) / (max - min);
-        float zoom = MathF.Min(fill.X, fill.Y);
         var wanted = new Vector2(right - (max.X - min.X) * zoom * 0.5f, (top + bottom) * 0.5f);
         // Zooming scales the picture about the screen's centre; the shift then slides it to where it is wanted.
         var half = new Vector2(width * 0.5f, height * 0.5f);
         Vector2 zoomed = half + ((min + max) * 0.5f - half) * zoom;
         float fieldOfView = 2f * MathF.Atan(MathF.Tan(RadarStation.CameraFieldOfView * MathX.Deg2Rad * 0.5f) / zoom) * MathX.Rad2Deg;
         return (Vector3.Zero, fieldOfView, (wanted - zoomed) / half);
+    }
+
+    /// <summary>
+    /// Share of the screen's width that lies left of the drawing radar: on a landscape screen the part the view keeps
+    /// beside it, on a portrait screen (the radar below the view) all of it.
+    /// </summary>
+    public static float OpenShare(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width <= height) return 1f;
+        (Vector2 min, Vector2 max) = RadarOutline(Vector3.Zero, width, height);
+        (float right, float zoom) = LandscapeFit(min, max, width, height);
+        return Math.Clamp((right - (max.X - min.X) * zoom) / width, 0f, 1f);
+    }
+
+    /// <summary>The right edge (pixels) and the zoom of the radar on a landscape screen, for its unzoomed outline.</summary>
+    private static (float Right, float Zoom) LandscapeFit(Vector2 min, Vector2 max, int width, int height)
+    {
+        float right = width - LandscapeMargin * height;
+        float top = height * (1f - LandscapeTopClear), bottom = height * LandscapeMargin;
+        Vector2 fill = new Vector2(MathF.Min(right, width * LandscapeWidthShare), top - bottom) / (max - min);
+        return (right, MathF.Min(fill.X, fill.Y));
     }
 
     /// <summary>

@@ -66,6 +66,39 @@ public sealed class RadarLayoutTests
         Assert.True(radar.Center.X < width * 0.5f && radar.Center.Y > height * 0.5f, $"the corner radar {radar} is not in the top-left quarter");
     }
 
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void What_lies_ahead_of_the_hero_shows_beside_the_drawing_radar_and_mid_screen_during_the_walk(int width, int height)
+    {
+        using var h = new GameHarness(screenWidth: width, screenHeight: height);
+        h.RunUntil(() => h.DrawingOpen, what: "drawing");
+        h.RunSeconds(ViewBesideRadar.SlideTime);
+
+        float ahead = Ahead(h);
+        if (width > height)
+        {
+            Rect radar = Outline(h);
+            Assert.True(ahead < radar.X, $"straight ahead shows at x {ahead}, under the radar from {radar.X}");
+            Assert.True(Math.Abs(ahead - radar.X * 0.5f) < 2f, $"straight ahead shows at x {ahead}, not mid-way in the {radar.X} pixels open");
+        }
+        else
+        {
+            Assert.Equal(Vector2.Zero, h.Hero.mCamera.LensShift);
+        }
+
+        h.DrawRoute((0, 0), (1, 0), (2, 0));
+        h.RunUntil(() => h.Hero.isStartMove, 1f);
+        h.RunSeconds(1.05f);
+        Assert.True(Math.Abs(Ahead(h) - width * 0.5f) < 0.5f, $"straight ahead shows at x {Ahead(h)} of {width} during the walk");
+    }
+
+    /// <summary>Where the hero's eye camera shows the point straight ahead of it, across the screen.</summary>
+    private static float Ahead(GameHarness h)
+    {
+        Transform eye = h.Hero.mCamera.Transform;
+        return h.Hero.mCamera.WorldToScreenPoint(eye.Position + eye.Forward * 10f).X;
+    }
+
     [Fact]
     public void A_route_drawn_across_a_change_to_landscape_goes_on_under_the_pointer_and_is_walked()
     {

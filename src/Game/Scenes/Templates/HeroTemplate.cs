@@ -72,6 +72,7 @@ public static class HeroTemplate
         mCamera.HorizonColor = Palette.SkyHaze;
         mCamera.Depth = 0f;
         eye.AddComponent<EyeClearance>();
+        eye.AddComponent<ViewBesideRadar>();
 
         // The death moves this camera to the eyes (keeping its turn): it then looks steeply down behind them,
         // where the hero falls.
