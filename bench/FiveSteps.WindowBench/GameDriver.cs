@@ -3,6 +3,7 @@ using FiveSteps.Benchmarks;
 using FiveSteps.Desktop;
 using FiveSteps.Desktop.Rendering;
 using FiveSteps.Engine;
+using FiveSteps.Engine.UI;
 using FiveSteps.Game.Scenes;
 using Raylib_cs;
 
@@ -75,6 +76,15 @@ public sealed class GameDriver : IDisposable
         _turns.DrawRoute(cells, () => _picture = picture);
 
     public (int X, int Y) HeroCell() => TurnScript.HeroCell();
+
+    /// <summary>Presses and lifts the pointer over the middle of the HUD element <paramref name="element"/>, one frame each.</summary>
+    public void Tap(SceneObject element)
+    {
+        _pointer.Press(element.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Run(1);
+        _pointer.Release();
+        Run(1);
+    }
 
     public void Run(int frames)
     {

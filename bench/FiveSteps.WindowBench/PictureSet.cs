@@ -4,7 +4,7 @@ namespace FiveSteps.WindowBench;
 
 /// <summary>
 /// The pictures that show a change to the renderer left the game's look alone: the loading screen, a route being
-/// drawn, the hero's walk, an encounter and a catch, all on level 0 with exact frame steps and a fixed seed, so
+/// drawn, the hero's walk, an encounter, the cleared level and a catch, all on level 0 with exact frame steps and a fixed seed, so
 /// the same build draws the same pixels every time. <see cref="Compare"/> checks two sets pixel for pixel.
 /// </summary>
 public static class PictureSet
@@ -33,6 +33,11 @@ public static class PictureSet
                 Expect(driver.RunUntil(() => PlayerController.Instance!.isRayChecked, Patience), "the encounter");
                 driver.Run(60);
                 driver.Picture(Shot("encounter"));
+                // The cucumber fells him: the level is cleared.
+                driver.Tap(UIManager.Instance!.selectPanel.GetComponentInChildren<WeaponButton>()!.Object);
+                Expect(driver.RunUntil(() => UIManager.Instance!.successPanel.ActiveSelf, Patience), "the cleared level");
+                driver.Run(60);
+                driver.Picture(Shot("cleared"));
             }
             using (var driver = new GameDriver(0, Path.Combine(data, "catch")))
             {

@@ -1,4 +1,5 @@
 using FiveSteps.Desktop.Rendering;
+using FiveSteps.Game.Content;
 using Raylib_cs;
 
 namespace FiveSteps.Desktop;
@@ -9,15 +10,13 @@ namespace FiveSteps.Desktop;
 /// </summary>
 public static unsafe class WindowIcon
 {
-    public const string SpriteName = "Icons/Emblem";
-
     /// <summary>Side of the painted icon in pixels; window managers scale it down to the sizes they show.</summary>
     public const int Side = 256;
 
     /// <summary>The icon's pixels. Painting needs no window, so the host paints it on a worker thread while the window opens.</summary>
     public static PaintedIcon Paint()
     {
-        byte[] pixels = SpriteArt.Paint(SpriteName, Side, Side, out int width, out int height);
+        byte[] pixels = SpriteArt.Table.Paint(GameArt.Emblem, Side, Side, out int width, out int height);
         return new PaintedIcon(pixels, width, height);
     }
 

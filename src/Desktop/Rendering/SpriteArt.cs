@@ -1,124 +1,35 @@
 using System.Numerics;
+using FiveSteps.Game.Content;
 
 namespace FiveSteps.Desktop.Rendering;
 
 /// <summary>
-/// The pictures behind sprite names, painted in code so that the repository holds no image files. A sprite's
-/// name picks its painter by the first of its words that is a keyword (case ignored; words are split at
-/// anything but letters and at lower-to-upper changes, and a plural s is allowed, so "UI/CoinIcon" and
-/// "weapon_pans" match coin and pan but "Panel" matches nothing): coin, hand or finger, arrow, lock, ring,
-/// circle, dot or round, cucumber, fish, box, hammer or hummer, pan, vibration or phone, frame, emblem (the
-/// game's own picture: the program's icon). Other words
-/// of the name pick a variant: "down" presses the hand, "off" strikes the vibration through, and "locked"
-/// paints any picture as a dark silhouette with a padlock. Any other name is a white rounded panel, which the
-/// image's colour tints. Shapes are signed distance fields, so every edge is smoothed.
+/// The pictures behind the game's art ids, painted in code so that the repository holds no image files:
+/// <see cref="Table"/> gives each id of <see cref="GameArt"/> and each weapon of <see cref="WeaponCatalogue"/> its
+/// painter, and a weapon's locked picture is its own painted as a dark silhouette with a padlock. Shapes are signed
+/// distance fields, so every edge is smoothed.
 /// </summary>
 public static class SpriteArt
 {
     /// <summary>Largest side painted; bigger sprites are painted at this size and stretched.</summary>
     public const int MaxSide = 512;
 
-    private static readonly (string Keyword, Painter Paint)[] Painters =
-    [
-        ("coin", Coin),
-        ("hand", Hand),
-        ("finger", Hand),
-        ("arrow", Arrow),
-        ("lock", Lock),
-        ("ring", Ring),
-        ("circle", Disc),
-        ("dot", Disc),
-        ("round", Disc),
-        ("cucumber", Cucumber),
-        ("fish", Fish),
-        ("box", Box),
-        ("hammer", Hammer),
-        ("hummer", Hammer),
-        ("pan", Pan),
-        ("vibration", Vibration),
-        ("phone", Vibration),
-        ("frame", Frame),
-        ("emblem", Emblem),
-    ];
-
-    /// <summary>Paints the colour of one pixel: p is the pixel centre from the picture's centre (y up), in units of half the shorter side.</summary>
-    private delegate Vector4 Painter(Vector2 p, Vector2 half, float pixel);
-
-    /// <summary>The keyword whose painter draws <paramref name="name"/>, or null for the plain panel.</summary>
-    public static string? KeywordOf(string name) => Find(Words(name)) is int i ? Painters[i].Keyword : null;
-
-    /// <summary>Paints the sprite into RGBA bytes, rows from the top; the size is clamped to 1..<see cref="MaxSide"/> (64 when unknown).</summary>
-    public static byte[] Paint(string name, int width, int height, out int paintedWidth, out int paintedHeight)
-    {
-        paintedWidth = width <= 0 ? 64 : Math.Min(width, MaxSide);
-        paintedHeight = height <= 0 ? 64 : Math.Min(height, MaxSide);
-        Painter paint = PainterOf(name);
-
-        var pixels = new byte[paintedWidth * paintedHeight * 4];
-        float unit = Math.Min(paintedWidth, paintedHeight) * 0.5f;
-        var half = new Vector2(paintedWidth * 0.5f / unit, paintedHeight * 0.5f / unit);
-        float pixel = 1f / unit;
-        for (int y = 0; y < paintedHeight; y++)
-        {
-            for (int x = 0; x < paintedWidth; x++)
-            {
-                var p = new Vector2((x + 0.5f) / unit - half.X, half.Y - (y + 0.5f) / unit);
-                Vector4 c = Vector4.Clamp(paint(p, half, pixel), Vector4.Zero, Vector4.One);
-                int i = (y * paintedWidth + x) * 4;
-                pixels[i] = (byte)(c.X * 255f + 0.5f);
-                pixels[i + 1] = (byte)(c.Y * 255f + 0.5f);
-                pixels[i + 2] = (byte)(c.Z * 255f + 0.5f);
-                pixels[i + 3] = (byte)(c.W * 255f + 0.5f);
-            }
-        }
-        return pixels;
-    }
-
-    private static Painter PainterOf(string name)
-    {
-        List<string> words = Words(name);
-        if (Find(words) is not int found) return Panel;
-        Painter paint = Painters[found].Paint;
-        if (paint == Hand && HasWord(words, "down")) paint = PressingHand;
-        if (paint == Vibration && HasWord(words, "off")) paint = VibrationOff;
-        if (HasWord(words, "locked")) return Locked(paint);
-        return paint;
-    }
-
-    private static bool HasWord(List<string> words, string word) =>
-        words.Exists(w => w.Equals(word, StringComparison.OrdinalIgnoreCase));
-
-    private static int? Find(List<string> words)
-    {
-        foreach (string word in words)
-        {
-            for (int p = 0; p < Painters.Length; p++)
-            {
-                string keyword = Painters[p].Keyword;
-                if (word.Equals(keyword, StringComparison.OrdinalIgnoreCase)
-                    || (word.Length == keyword.Length + 1 && (word[^1] is 's' or 'S') && word.StartsWith(keyword, StringComparison.OrdinalIgnoreCase)))
-                    return p;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>The name's words: split at anything but letters and where a lower-case letter meets an upper-case one.</summary>
-    private static List<string> Words(string name)
-    {
-        var words = new List<string>();
-        int start = 0;
-        for (int i = 1; i <= name.Length; i++)
-        {
-            bool split = i == name.Length || !char.IsLetter(name[i]) || (char.IsUpper(name[i]) && char.IsLower(name[i - 1]));
-            if (!split) continue;
-            int first = start;
-            while (first < i && !char.IsLetter(name[first])) first++;
-            if (first < i) words.Add(name[first..i]);
-            start = i;
-        }
-        return words;
-    }
+    /// <summary>The painter of every picture the game shows.</summary>
+    public static ArtTable Table { get; } = new ArtTable()
+        .With(GameArt.Panel, Panel)
+        .With(GameArt.Coin, Coin)
+        .With(GameArt.Disc, Disc)
+        .With(GameArt.Frame, Frame)
+        .With(GameArt.Hand, Hand)
+        .With(GameArt.PressingHand, PressingHand)
+        .With(GameArt.Vibration, Vibration)
+        .With(GameArt.VibrationOff, VibrationOff)
+        .With(GameArt.Emblem, Emblem)
+        .With(WeaponCatalogue.Cucumber, Cucumber)
+        .With(WeaponCatalogue.Fish, Fish)
+        .With(WeaponCatalogue.Box, Box)
+        .With(WeaponCatalogue.Hammer, Hammer)
+        .With(WeaponCatalogue.Pan, Pan);
 
     private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
 
@@ -172,9 +83,6 @@ public static class SpriteArt
     private static Vector4 Disc(Vector2 p, Vector2 half, float pixel) =>
         Over(Vector4.Zero, White, Cover(Circle(p, Vector2.Zero, 1f - pixel), pixel));
 
-    private static Vector4 Ring(Vector2 p, Vector2 half, float pixel) =>
-        Over(Vector4.Zero, White, Cover(MathF.Abs(Circle(p, Vector2.Zero, 0.8f)) - 0.15f, pixel));
-
     private static Vector4 Coin(Vector2 p, Vector2 half, float pixel)
     {
         Vector4 c = Over(Vector4.Zero, Rgb(0xC8901A), Cover(Circle(p, Vector2.Zero, 1f - pixel), pixel));
@@ -198,12 +106,6 @@ public static class SpriteArt
         return Over(c, White, Cover(d, pixel));
     }
 
-    private static Vector4 Arrow(Vector2 p, Vector2 half, float pixel)
-    {
-        Span<Vector2> head = [new(-0.8f, 0.1f), new(0.8f, 0.1f), new(0f, 0.95f)];
-        float d = MathF.Min(Convex(p, head), RoundedBox(p, new Vector2(0f, -0.4f), new Vector2(0.3f, 0.55f), 0.05f));
-        return Over(Vector4.Zero, White, Cover(d, pixel));
-    }
 
     private static Vector4 Lock(Vector2 p, Vector2 half, float pixel)
     {
@@ -351,7 +253,7 @@ public static class SpriteArt
     }
 
     /// <summary>Any picture as a dark silhouette, with a padlock over its lower right.</summary>
-    private static Painter Locked(Painter picture) => (p, half, pixel) =>
+    internal static ArtPainter Locked(ArtPainter picture) => (p, half, pixel) =>
     {
         Vector4 shape = picture(p, half, pixel);
         Vector4 c = new(0.32f, 0.34f, 0.38f, shape.W * 0.9f);

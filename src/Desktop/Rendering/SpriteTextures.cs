@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace FiveSteps.Desktop.Rendering;
 
-/// <summary>The textures behind the sprites drawn so far, painted by <see cref="SpriteArt"/> on first use and kept by reference.</summary>
+/// <summary>
+/// The textures behind the sprites drawn so far, painted from <see cref="SpriteArt.Table"/> on first use and kept by
+/// reference. A sprite whose art id has no painter stops the drawing with the id's name.
+/// </summary>
 public sealed unsafe class SpriteTextures : IDisposable
 {
     private readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
@@ -13,7 +16,7 @@ public sealed unsafe class SpriteTextures : IDisposable
     public Texture2D Get(Texture sprite)
     {
         if (_textures.TryGetValue(sprite, out Texture2D texture)) return texture;
-        byte[] pixels = SpriteArt.Paint(sprite.Name, sprite.Width, sprite.Height, out int width, out int height);
+        byte[] pixels = SpriteArt.Table.Paint(sprite.Art, sprite.Width, sprite.Height, out int width, out int height);
         fixed (byte* data = pixels)
         {
             var image = new Raylib_cs.Image

@@ -35,8 +35,11 @@ namespace FiveSteps.Engine.Animation;
 /// <see cref="KillDuration"/>, and gives the top of the figure a push backwards (<see cref="FallPush"/>), so
 /// that a body that stood upright topples rather than folding on the spot. Impulses, velocity changes and
 /// forces given to a part's body while it is limp go into the fall at the next fixed step: an impulse on the
-/// head throws the head, and with it the torso, that way. Coming back to life, or to kinematic mode, puts every
-/// part back at once at the local pose it had when it died, and the animator poses the figure again at once.
+/// head throws the head, and with it the torso, that way. The blow that lands as the body dies, while its feet
+/// still stand on the floor, topples the whole body over them as one piece, so that it falls the way it was
+/// struck rather than spinning about its middle onto its head (see <see cref="RagdollSolver.TakeGivenStanding"/>).
+/// Coming back to life, or to kinematic mode, puts every part back at once at the local pose it had when it
+/// died, and the animator poses the figure again at once.
 /// </para>
 /// </summary>
 public sealed partial class ActiveRagdoll : Component
@@ -203,13 +206,15 @@ public sealed partial class ActiveRagdoll : Component
     {
         if (!_simulating) return;
         AdvanceKillFade(dt);
+        // The first step of the fall takes the blow that killed the body while it still stands as one piece.
+        bool standing = _pushPending;
         if (_pushPending)
         {
             _pushPending = false;
             Push();
             Wake();
         }
-        if (TakeBodyMotion()) Wake();
+        if (TakeBodyMotion(standing)) Wake();
         if (IsResting)
         {
             // Still placed, so that a lying body stays put even if the figure's root is moved.

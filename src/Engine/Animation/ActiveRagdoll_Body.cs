@@ -128,8 +128,11 @@ public sealed partial class ActiveRagdoll
         }
     }
 
-    /// <summary>Moves what was given to the parts' bodies into their points; true if anything was.</summary>
-    private bool TakeBodyMotion()
+    /// <summary>
+    /// Moves what was given to the parts' bodies into their points; true if anything was. Given to a body that
+    /// still <paramref name="stands"/>, it topples the whole body over its feet (see <see cref="RagdollSolver.TakeGivenStanding"/>).
+    /// </summary>
+    private bool TakeBodyMotion(bool stands)
     {
         bool moved = false;
         foreach (RagdollPart p in _parts)
@@ -144,12 +147,23 @@ public sealed partial class ActiveRagdoll
             for (int k = 0; k < PointsPerPart; k++)
             {
                 int i = p.FirstPoint + k;
-                _solver.AddVelocity(i, velocity + Vector3.Cross(omega, _solver.Position(i) - origin));
+                _solver.Give(i, velocity + Vector3.Cross(omega, _solver.Position(i) - origin));
             }
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
-        return moved;
+        if (!moved) return false;
+        if (stands) _solver.TakeGivenStanding(World.Physics.FloorHeight, Weight());
+        else _solver.TakeGiven();
+        return true;
+    }
+
+    /// <summary>The weight of the whole body under the physics world's gravity, in newtons.</summary>
+    private float Weight()
+    {
+        float mass = 0f;
+        foreach (RagdollPart p in _parts) mass += p.Body.Mass;
+        return mass * World.Physics.Gravity.Length();
     }
 
     /// <summary>

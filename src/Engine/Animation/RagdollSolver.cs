@@ -18,6 +18,12 @@ internal sealed class RagdollSolver
     private const float StaticFriction = 0.9f;
     private const float KineticFriction = 0.7f;
 
+    // A point this close above its floor contact stands on the floor.
+    private const float FootingReach = 0.01f;
+
+    // Seconds a blow takes to land, over which the feet's grip on the floor can hold against it.
+    private const float BlowTime = 0.1f;
+
     private Vector3[] _x = new Vector3[16];
     private Vector3[] _prev = new Vector3[16];
     private Vector3[] _v = new Vector3[16];
@@ -27,6 +33,7 @@ internal sealed class RagdollSolver
     private float[] _pinLambda = new float[16];
     private Vector3[] _push = new Vector3[16];
     private float[] _linkInvMass = new float[16];
+    private Vector3[] _given = new Vector3[16];
     private Link[] _links = new Link[32];
     private Limb[] _limbs = new Limb[8];
     private SolidShape[] _obstacles = new SolidShape[8];
@@ -88,6 +95,7 @@ internal sealed class RagdollSolver
             Array.Resize(ref _pinLambda, size);
             Array.Resize(ref _push, size);
             Array.Resize(ref _linkInvMass, size);
+            Array.Resize(ref _given, size);
         }
         int i = _count++;
         _x[i] = position;
@@ -98,6 +106,7 @@ internal sealed class RagdollSolver
         _linkInvMass[i] = _invMass[i];
         _radius[i] = radius;
         _push[i] = Vector3.Zero;
+        _given[i] = Vector3.Zero;
         MaxRadius = MathF.Max(MaxRadius, radius);
         return i;
     }
@@ -144,6 +153,91 @@ internal sealed class RagdollSolver
     public Vector3 Velocity(int i) => _v[i];
 
     public void AddVelocity(int i, Vector3 change) => _v[i] += change;
+
+    /// <summary>Notes a velocity change given to point <paramref name="i"/> from outside, for <see cref="TakeGiven"/> or <see cref="TakeGivenStanding"/>.</summary>
+    public void Give(int i, Vector3 change) => _given[i] += change;
+
+    /// <summary>Adds each point's given velocity change to it, as given.</summary>
+    public void TakeGiven()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            _v[i] += _given[i];
+            _given[i] = Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Takes the given velocity changes into a body that stands on the <paramref name="floor"/>: as a person
+    /// struck topples over his feet, the whole body turns over the points that stand on the floor as one rigid
+    /// piece, instead of the struck part whipping round the rest and sweeping the feet out from under it. The
+    /// feet's grip holds them against the push along the floor as far as friction under the body's
+    /// <paramref name="weight"/> can over the tenth of a second a blow takes; the share of a blow too strong for that is
+    /// given to the points as it came. A body with no point on the floor takes it all as it came.
+    /// </summary>
+    public void TakeGivenStanding(float? floor, float weight)
+    {
+        float mass = 0f;
+        Vector3 centre = Vector3.Zero, feet = Vector3.Zero, momentum = Vector3.Zero;
+        int standing = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            float m = 1f / _invMass[i];
+            mass += m;
+            centre += _x[i] * m;
+            momentum += _given[i] * m;
+            if (floor is float f && _x[i].Y <= f + _radius[i] + FootingReach)
+            {
+                feet += _x[i];
+                standing++;
+            }
+        }
+        if (standing == 0)
+        {
+            TakeGiven();
+            return;
+        }
+        centre /= mass;
+        feet /= standing;
+        Vector3 spin = SpinAbout(feet);
+        // The floor pushes up, never down: it takes a blow into it or along it, not one that lifts the body.
+        Vector3 lift = new(0f, MathF.Max(momentum.Y, 0f) / mass, 0f);
+        Vector3 reaction = momentum - mass * (lift + Vector3.Cross(spin, centre - feet));
+        float along = new Vector2(reaction.X, reaction.Z).Length();
+        float most = StaticFriction * weight * BlowTime;
+        float held = along <= most ? 1f : most / along;
+        for (int i = 0; i < _count; i++)
+        {
+            Vector3 turn = lift + Vector3.Cross(spin, _x[i] - feet);
+            _v[i] += Vector3.Lerp(_given[i], turn, held);
+            _given[i] = Vector3.Zero;
+        }
+    }
+
+    /// <summary>The turn, in radians a second, that the given velocity changes give a rigid body of the points about <paramref name="point"/>.</summary>
+    private Vector3 SpinAbout(Vector3 point)
+    {
+        Vector3 momentum = Vector3.Zero;
+        Matrix4x4 inertia = default;
+        inertia.M44 = 1f;
+        for (int i = 0; i < _count; i++)
+        {
+            float m = 1f / _invMass[i];
+            Vector3 r = _x[i] - point;
+            momentum += Vector3.Cross(r, _given[i]) * m;
+            float sq = r.LengthSquared();
+            inertia.M11 += m * (sq - r.X * r.X);
+            inertia.M22 += m * (sq - r.Y * r.Y);
+            inertia.M33 += m * (sq - r.Z * r.Z);
+            inertia.M12 -= m * r.X * r.Y;
+            inertia.M13 -= m * r.X * r.Z;
+            inertia.M23 -= m * r.Y * r.Z;
+        }
+        inertia.M21 = inertia.M12;
+        inertia.M31 = inertia.M13;
+        inertia.M32 = inertia.M23;
+        return Matrix4x4.Invert(inertia, out Matrix4x4 inverse) ? Vector3.TransformNormal(momentum, inverse) : Vector3.Zero;
+    }
 
     public void Step(float dt, Vector3 gravity, float? floor, float pinWeight, float muscleWeight)
     {

@@ -2,34 +2,30 @@ using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Content;
 
 namespace FiveSteps.Game.Scenes;
 
 /// <summary>
 /// The HUD canvas of the game scene: the money counter and vibration switch at the top, the weapon selection panel
 /// waiting below the screen, the new-weapon offer, the two result panels, the tutorial hand and the coin flights
-/// over everything, and in front of all the levels screen with its end card. Sprite names pick the desktop's painted
-/// art.
+/// over everything, and in front of all the levels screen with its end card. Art ids pick the desktop's painted
+/// pictures.
 /// </summary>
 public static partial class Hud
 {
-    /// <summary>The weapon pictures, by weapon number.</summary>
-    public static readonly string[] WeaponSpriteNames = ["Cucumber", "Fish", "Box", "Hummer", "Pan"];
-
-    /// <summary>The weapon names the slots show once owned, by weapon number.</summary>
-    public static readonly string[] WeaponTitles = ["Cucumber", "Fish", "Box", "Hammer", "Pan"];
-
-    /// <summary>Coins each weapon costs, by weapon number; the cucumber is owned from the start.</summary>
-    public static readonly int[] WeaponPrices = [0, 1000, 2000, 3500, 5000];
-
     private const float SlotSpacing = 140f;
+
+    /// <summary>Space between the slot row and the panel's ends.</summary>
+    private const float SlotRowMargin = 21f;
+
     private static readonly Vector2 SlotSize = new(128f, 164f);
     private static readonly Vector2 SelectPanelSize = new(730f, 196f);
     private static readonly Vector2 Centre = new(0.5f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
-    // Any name without a picture keyword is drawn as a rounded card; one sprite serves every card.
-    private static readonly Texture RoundedCard = new("UI/Card", 96, 96);
+    // One sprite serves every card.
+    private static readonly Texture RoundedCard = new(GameArt.Panel, 96, 96);
 
     internal static readonly Color PanelShade = new(0.08f, 0.1f, 0.14f, 0.88f);
     internal static readonly Color SlotCard = Color.FromRgb(0xF3EEDD);
@@ -49,11 +45,10 @@ public static partial class Hud
         hud.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
         hud.AddComponent<PointerRaycaster>();
         UIManager ui = hud.AddComponent<UIManager>();
-        foreach (string name in WeaponSpriteNames) ui.weaponSpriteList.Add(new Texture(name, 128, 128));
 
         BuildLevelTitle(hud.Transform);
         BuildVibrationSwitch(hud.Transform);
-        BuildSelectPanel(hud.Transform, ui);
+        BuildSelectPanel(hud.Transform, ui, WeaponCatalogue.All);
         BuildLosePanel(hud.Transform, ui);
         BuildSuccessPanel(hud.Transform, ui);
         BuildNewWeaponPanel(hud.Transform, ui);
@@ -108,49 +103,57 @@ public static partial class Hud
         button.AddComponent<Image>().Color = Color.White;
         button.AddComponent<Button>();
         VibratorBtnUI vibration = button.AddComponent<VibratorBtnUI>();
-        vibration.vibratorOnSprite = new Texture("UI/VibrationOn", 96, 96);
-        vibration.vibratorOffSprite = new Texture("UI/VibrationOff", 96, 96);
+        vibration.vibratorOnSprite = new Texture(GameArt.Vibration, 96, 96);
+        vibration.vibratorOffSprite = new Texture(GameArt.VibrationOff, 96, 96);
         return vibration;
     }
 
     /// <summary>
-    /// Anchored to the bottom edge, so its hidden position lies below the screen on any screen height. Each slot is
-    /// a card (the tap target) holding the highlight, the picture, the owned weapon's name and the locked one's price.
+    /// Anchored to the bottom edge, so its hidden position lies below the screen on any screen height. One slot per
+    /// weapon of <paramref name="weapons"/>, in its order, centred in a row: as many as five at full size, more
+    /// shrunk to fit the panel. Each slot is a card (the tap target) holding the highlight, the picture, the owned
+    /// weapon's name and the locked one's price. The weapons' pictures go into the HUD's list by weapon number.
     /// </summary>
-    private static void BuildSelectPanel(Transform hud, UIManager ui)
+    public static void BuildSelectPanel(Transform hud, UIManager ui, IReadOnlyList<WeaponEntry> weapons)
     {
         var bottom = new Vector2(0.5f, 0f);
         ui.selectPanel = Card(hud, "SelectPanel", bottom, SelectPanelSize, PlayerController.SelectPanelHidden, PanelShade);
-        for (int i = 0; i < WeaponSpriteNames.Length; i++)
+        float rowWidth = SelectPanelSize.X - 2f * SlotRowMargin;
+        float scale = MathF.Min(1f, rowWidth / ((weapons.Count - 1) * SlotSpacing + SlotSize.X));
+        for (int i = 0; i < weapons.Count; i++)
         {
-            string weapon = WeaponSpriteNames[i];
-            SceneObject slot = Card(ui.selectPanel.Transform, weapon + "Slot", Centre, SlotSize, new Vector2((i - 2) * SlotSpacing, 0f), SlotCard);
+            WeaponEntry weapon = weapons[i];
+            var picture = new Texture(weapon.Art, 128, 128);
+            ui.weaponSpriteList.Add(picture);
+            var position = new Vector2((i - (weapons.Count - 1) * 0.5f) * SlotSpacing * scale, 0f);
+            SceneObject slot = Card(ui.selectPanel.Transform, weapon.Name + "Slot", Centre, SlotSize, position, SlotCard);
+            if (scale < 1f) slot.Transform.LocalScale = new Vector3(scale, scale, 1f);
             slot.AddComponent<Button>();
 
-            Image ring = Icon(slot.Transform, "SelectArea", Centre, SlotSize + new Vector2(18f), Vector2.Zero, new Texture("UI/SelectFrame", 160, 196));
+            Image ring = Icon(slot.Transform, "SelectArea", Centre, SlotSize + new Vector2(18f), Vector2.Zero, new Texture(GameArt.Frame, 160, 196));
             ring.Color = Highlight;
             SceneObject area = ring.Object;
             area.SetActive(false);
             ui.selectAreaList.Add(area);
 
-            Image picture = Element(slot.Transform, "Picture", Centre, new Vector2(100f), new Vector2(0f, 20f)).AddComponent<Image>();
+            Image image = Element(slot.Transform, "Picture", Centre, new Vector2(100f), new Vector2(0f, 20f)).AddComponent<Image>();
 
-            SceneObject title = SceneKit.Label(slot.Transform, "TileText", WeaponTitles[i], 22, Ink, new Vector2(128f, 40f), new Vector2(0f, -58f)).Object;
+            SceneObject title = SceneKit.Label(slot.Transform, "TileText", weapon.Title, 22, Ink, new Vector2(128f, 40f), new Vector2(0f, -58f)).Object;
 
-            Image tagBack = Icon(slot.Transform, "Money", Centre, new Vector2(116f, 36f), new Vector2(0f, -58f), new Texture("UI/PriceTag", 116, 36));
+            Image tagBack = Icon(slot.Transform, "Money", Centre, new Vector2(116f, 36f), new Vector2(0f, -58f), new Texture(GameArt.Panel, 116, 36));
             tagBack.Color = Ink;
             SceneObject tag = tagBack.Object;
             Icon(tag.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(28f), new Vector2(20f, 0f), CoinFlyParts.CoinSprite);
             SceneKit.Label(tag.Transform, "Price", "", 22, Gold, new Vector2(80f, 36f), new Vector2(14f, 0f));
 
             WeaponButton button = slot.AddComponent<WeaponButton>();
-            button.weaponType = (WeaponButton.Weapon)i;
-            button.image = picture;
-            button.unlockImage = ui.weaponSpriteList[i];
-            button.lockImage = new Texture(weapon + "_Locked", 128, 128);
+            button.weaponType = (WeaponButton.Weapon)weapon.Kind;
+            button.image = image;
+            button.unlockImage = picture;
+            button.lockImage = new Texture(weapon.LockedArt, 128, 128);
             button.tileText = title;
             button.money = tag;
-            button.price = WeaponPrices[i];
+            button.price = weapon.Price;
         }
     }
 
@@ -183,7 +186,7 @@ public static partial class Hud
         ui.newWeaponPanel = Shade(hud, "NewWeaponPanel");
         SceneObject card = Card(ui.newWeaponPanel.Transform, "Card", Centre, new Vector2(520f, 600f), new Vector2(0f, 20f), CardColor, takesTaps: false);
         SceneKit.Label(card.Transform, "Title", "New weapon!", 56, Gold, new Vector2(480f, 80f), new Vector2(0f, 220f));
-        Icon(card.Transform, "Halo", Centre, new Vector2(300f), new Vector2(0f, 30f), new Texture("UI/Round", 128, 128)).Color = new Color(1f, 1f, 1f, 0.12f);
+        Icon(card.Transform, "Halo", Centre, new Vector2(300f), new Vector2(0f, 30f), new Texture(GameArt.Disc, 128, 128)).Color = new Color(1f, 1f, 1f, 0.12f);
         ui.newWeaponImage = Icon(card.Transform, "NewWeaponImage", Centre, new Vector2(250f), new Vector2(0f, 30f), null);
         Button get = ActionButton(card.Transform, "GetButton", "Get", GoButton, new Vector2(0f, -210f));
         get.Object.AddComponent<GetButton>();
@@ -199,8 +202,8 @@ public static partial class Hud
         Image image = ui.signMouse.AddComponent<Image>();
         image.RaycastTarget = false;
         SignMouse sign = ui.signMouse.AddComponent<SignMouse>();
-        sign.mouseUpHandSprite = new Texture("UI/HandUp", 128, 128);
-        sign.mouseDownHandSprite = new Texture("UI/HandDown", 128, 128);
+        sign.mouseUpHandSprite = new Texture(GameArt.Hand, 128, 128);
+        sign.mouseDownHandSprite = new Texture(GameArt.PressingHand, 128, 128);
         sign.radarCamera = radarCamera;
         ui.signMouse.SetActive(false);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Content;
 
 namespace FiveSteps.Game.Scenes;
 
@@ -80,7 +81,7 @@ public static partial class Hud
     {
         SceneObject obj = Card(grid, name, Centre, TileSize, position, CardColor);
         obj.AddComponent<Button>();
-        Image ring = Icon(obj.Transform, "CurrentRing", Centre, TileSize + new Vector2(20f), Vector2.Zero, new Texture("UI/SelectFrame", 160, 196));
+        Image ring = Icon(obj.Transform, "CurrentRing", Centre, TileSize + new Vector2(20f), Vector2.Zero, new Texture(GameArt.Frame, 160, 196));
         ring.Color = Highlight;
         LevelTile tile = obj.AddComponent<LevelTile>();
         tile.card = obj.GetComponent<Image>()!;

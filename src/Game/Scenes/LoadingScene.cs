@@ -2,6 +2,7 @@ using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Content;
 
 namespace FiveSteps.Game.Scenes;
 
@@ -36,7 +37,7 @@ public static class LoadingScene
         SceneKit.Label(panel.Transform, "Tagline", Tagline, 36, Caption, new Vector2(700f, 60f), new Vector2(0f, 100f), bold: false);
 
         SceneKit.UiElement(panel.Transform, "Coin", new Vector2(0.5f), new Vector2(0.5f), new Vector2(120f), new Vector2(0f, -60f))
-            .AddComponent<Image>().Sprite = new Texture("UI/coin", 128, 128);
+            .AddComponent<Image>().Sprite = new Texture(GameArt.Coin, 128, 128);
 
         Vector2 barSize = new(560f, 44f);
         Vector2 barPosition = new(0f, -260f);

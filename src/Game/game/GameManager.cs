@@ -2,6 +2,7 @@ using System.Text.Json;
 using _Scripts.Tools;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
+using FiveSteps.Game.Content;
 
 /// <summary>
 /// The game's spine: holds the saved progress (money, level index, owned weapons) and the turn flags, loads the
@@ -18,8 +19,8 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>Index of the current level in the level list, from 0; the configured value until a save file says otherwise.</summary>
     public int level;
 
-    /// <summary>Owned weapon kinds; the configured starting set (the cucumber) until a save file says otherwise.</summary>
-    public List<int> ownedWeapons = new() { 0 };
+    /// <summary>Owned weapon kinds; the configured starting set (the catalogue's, the cucumber) until a save file says otherwise.</summary>
+    public List<int> ownedWeapons = WeaponCatalogue.StartingSet();
 
     /// <summary>Pose the radar takes when it shrinks into the screen corner.</summary>
     public Transform? littleMapTrans;

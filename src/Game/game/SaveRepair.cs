@@ -1,13 +1,13 @@
 using System.Globalization;
+using FiveSteps.Game.Content;
 
 /// <summary>
-/// Brings a loaded save into the nearest state the game itself could have written: coins never below 0, only known
-/// weapon kinds, each once, and the cucumber always owned, so the hero can always strike.
+/// Brings a loaded save into the nearest state the game itself could have written: coins never below 0, only
+/// weapons of the catalogue, each once, and the starting weapons (the cucumber) always owned, so the hero can
+/// always strike.
 /// </summary>
 public static class SaveRepair
 {
-    private const int StartingWeapon = (int)WeaponButton.Weapon.Cucumber;
-
     /// <summary>Repairs <paramref name="data"/> in place; returns what was wrong, for one log line, or null when nothing was.</summary>
     public static string? Repair(GameData data)
     {
@@ -23,16 +23,18 @@ public static class SaveRepair
             int unknown = 0, repeated = 0;
             foreach (int id in owned)
             {
-                if (!Enum.IsDefined((WeaponButton.Weapon)id)) unknown++;
+                if (WeaponCatalogue.Find(id) is null) unknown++;
                 else if (kept.Contains(id)) repeated++;
                 else kept.Add(id);
             }
             if (unknown > 0) problems.Add(Count(unknown, "unknown weapon id"));
             if (repeated > 0) problems.Add(Count(repeated, "repeated weapon id"));
-            if (!kept.Contains(StartingWeapon))
+            int missing = 0;
+            foreach (int starting in WeaponCatalogue.StartingSet())
             {
-                problems.Add("no cucumber");
-                kept.Insert(0, StartingWeapon);
+                if (kept.Contains(starting)) continue;
+                problems.Add("no " + WeaponCatalogue.Of(starting).Title.ToLowerInvariant());
+                kept.Insert(missing++, starting);
             }
             if (problems.Count > 0) data.ownedWeapons = kept;
         }

@@ -3,6 +3,7 @@ using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
 using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Tweening;
+using FiveSteps.Game.Content;
 using FiveSteps.Game.Scenes;
 
 /// <summary>
@@ -29,9 +30,6 @@ public sealed partial class DamageObject : Component
     /// <summary>Seconds from the touch to the end of the encounter; the walk resumes 0.2 seconds after that.</summary>
     private const float EncounterEnd = 0.8f;
 
-    private const float HeadImpulse = 150f;
-    private const float BoxHeadImpulse = 250f;
-
     /// <summary>The weapon kind of this model.</summary>
     public WeaponType weaponType;
 
@@ -49,7 +47,7 @@ public sealed partial class DamageObject : Component
     protected override void OnTriggerContact(Collider other)
     {
         if (other.Object.Layer != EnemyRootLayer) return;
-        if (weaponType is < WeaponType.Cucumber or > WeaponType.Pan) return;
+        if (WeaponCatalogue.Find((int)weaponType) is null) return;
         EnemyController? enemy = other.Object.GetComponentInParent<EnemyController>();
         if (enemy is null || !PlayerController.Instance!.IsStriking(enemy)) return;
         Hit(enemy, other);
@@ -57,14 +55,14 @@ public sealed partial class DamageObject : Component
 
     /// <summary>
     /// The blow on <paramref name="enemy"/> through its collider <paramref name="touched"/>: the kill, the head
-    /// knocked along this weapon's facing, and the end of the encounter.
+    /// knocked along this weapon's facing as hard as the catalogue says, and the end of the encounter.
     /// </summary>
     public void Hit(EnemyController enemy, Collider touched)
     {
-        World.Audio.Play(WeaponSounds.Strike(weaponType));
+        WeaponEntry weapon = WeaponCatalogue.Of((int)weaponType);
+        World.Audio.Play(weapon.StrikeSound);
         NormalDeath(touched);
-        float impulse = weaponType == WeaponType.Box ? BoxHeadImpulse : HeadImpulse;
-        enemy.headRb?.AddImpulse(Transform.Forward * impulse);
+        enemy.headRb?.AddImpulse(Transform.Forward * weapon.HeadImpulse);
         NextStep(EncounterEnd);
     }
 

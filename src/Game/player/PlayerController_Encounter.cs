@@ -4,6 +4,7 @@ using FiveSteps.Engine.Animation;
 using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Tweening;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Content;
 
 /// <summary>
 /// The hero's encounters: the detection ray along his facing, the weapon panel at the first sight of an enemy,
@@ -17,9 +18,6 @@ public sealed partial class PlayerController
 {
     /// <summary>Length of the detection ray before a weapon is chosen.</summary>
     public const float DetectionRange = 4.6f;
-
-    /// <summary>Length of the ray once a weapon is chosen: the reach of every weapon.</summary>
-    public const float StrikeRange = 1.5f;
 
     /// <summary>How far, in degrees, the hero's heading may be off a grid axis for an encounter to start.</summary>
     private const float AxisTolerance = 5f;
@@ -52,8 +50,8 @@ public sealed partial class PlayerController
 
     /// <summary>
     /// Equips the animation layer of <see cref="AnimController.weaponType"/>, shows only the models of
-    /// <paramref name="weapon"/> and sets the ray: the detection range until a weapon is chosen, the strike range
-    /// once one is. A value outside the five kinds leaves the range of a chosen weapon as it was.
+    /// <paramref name="weapon"/> and sets the ray: the detection range until a weapon is chosen, the weapon's strike
+    /// range once one is. A number outside the catalogue leaves the range of a chosen weapon as it was.
     /// </summary>
     public void GetWeaponAndRange(AnimController.Weapon weapon)
     {
@@ -61,7 +59,7 @@ public sealed partial class PlayerController
         UnEnableAllWeapon();
         ShowWeapon((int)weapon);
         if (!isSelectedWeapon) attackRange = DetectionRange;
-        else if (weapon is >= AnimController.Weapon.Cucumber and <= AnimController.Weapon.Pan) attackRange = StrikeRange;
+        else if (WeaponCatalogue.Find((int)weapon) is { } chosen) attackRange = chosen.StrikeRange;
     }
 
     /// <summary>

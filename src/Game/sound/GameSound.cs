@@ -25,7 +25,7 @@ public enum GameSound
     /// <summary>A locked weapon offered on the new-weapon panel.</summary>
     WeaponOffer,
 
-    /// <summary>The blows of the five weapons, in weapon order.</summary>
+    /// <summary>The weapons' blows; each catalogue weapon names its own.</summary>
     CucumberStrike,
     FishStrike,
     BoxStrike,

@@ -4,6 +4,7 @@ using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.Tweening;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Content;
 
 /// <summary>
 /// A weapon slot of the selection panel. A tap on an owned weapon, while none is chosen for the encounter, hands it
@@ -116,7 +117,7 @@ public sealed class WeaponButton : Component
         ui.selectAreaList[(int)weapon].SetActive(true);
         VibratorManager.Trigger(HapticTypes.Success);
         World.Audio.Play(GameSound.WeaponChosen);
-        if (weapon is >= Weapon.Cucumber and <= Weapon.Pan && hero.animController is { } animation)
+        if (WeaponCatalogue.Find((int)weapon) is not null && hero.animController is { } animation)
             animation.weaponType = (AnimController.Weapon)weapon;
         hero.SelectWeapon();
     }

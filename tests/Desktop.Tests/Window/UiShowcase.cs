@@ -2,6 +2,7 @@ using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Content;
 
 namespace FiveSteps.Desktop.Tests.Window;
 
@@ -32,7 +33,7 @@ public static class UiShowcase
             .AddComponent<Image>().Color = Bar;
 
         SceneObject coin = Element(canvasObject, "Coin", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -120f), new Vector2(120f, 120f));
-        coin.AddComponent<Image>().Sprite = new Texture("UI/coin", 128, 128);
+        coin.AddComponent<Image>().Sprite = new Texture(GameArt.Coin, 128, 128);
 
         SceneObject count = Element(canvasObject, "Count", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(160f, -120f), new Vector2(400f, 120f));
         Text text = count.AddComponent<Text>();

@@ -95,6 +95,32 @@ public class ActiveRagdollTests
         Assert.InRange(figure.Head.Position.Y, 0f, LyingHeight);
     }
 
+    public static TheoryData<Vector3> StandingBlowDirections => new()
+    {
+        -Vector3.UnitZ,
+        Vector3.UnitZ,
+        Vector3.UnitX,
+        Vector3.Normalize(new Vector3(1f, -0.1f, 1f)),
+    };
+
+    [Theory]
+    [MemberData(nameof(StandingBlowDirections))]
+    public void A_blow_on_the_head_of_a_body_standing_on_the_floor_topples_it_over_its_feet(Vector3 direction)
+    {
+        var figure = new Figure(feetOnFloor: true);
+        (Transform leg, Vector3 tip, _) = figure.Parts.Single(p => p.Part == figure.LegL);
+        float feetOverHead = float.NegativeInfinity;
+
+        figure.Ragdoll.State = RagdollState.Dead;
+        figure.HeadBody.AddImpulse(direction * 150f);
+        figure.Run(2f, () => feetOverHead = MathF.Max(feetOverHead, leg.TransformPoint(tip).Y - figure.Head.Position.Y));
+
+        // Swept off its feet, the body would turn over its middle and land head first with its legs in the air.
+        Assert.True(feetOverHead < 0.1f, $"the feet rose {feetOverHead} m above the head");
+        Vector3 flat = new(direction.X, 0f, direction.Z);
+        Assert.True(Vector3.Dot(figure.Head.Position - leg.TransformPoint(tip), Vector3.Normalize(flat)) > 1f, $"the head lies at {figure.Head.Position}, not beyond the feet that way");
+    }
+
     [Fact]
     public void A_huge_blow_does_not_tear_the_body_apart()
     {

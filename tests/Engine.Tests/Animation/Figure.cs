@@ -12,7 +12,8 @@ internal sealed class Figure
 {
     public const float HeadMass = 5f;
 
-    public Figure(float floor = 0f, bool ragdollActive = true)
+    /// <param name="feetOnFloor">Legs long enough for the feet (their tips, as thick as the legs) to stand on the floor rather than just above it.</param>
+    public Figure(float floor = 0f, bool ragdollActive = true, bool feetOnFloor = false)
     {
         World = new World(new WorldOptions { LogToConsole = false });
         World.Log.AddSink((level, line) => { if (level == LogLevel.Warning) Warnings.Add(line); });
@@ -29,8 +30,9 @@ internal sealed class Figure
         Head = Part("Head", Hips, new(0f, 0.6f, 0f), new(0f, 0.25f, 0f), 0.12f, HeadMass);
         ArmL = Part("ArmL", Hips, new(-0.22f, 0.55f, 0f), new(0f, -0.65f, 0f), 0.05f, 4f);
         ArmR = Part("ArmR", Hips, new(0.22f, 0.55f, 0f), new(0f, -0.65f, 0f), 0.05f, 4f);
-        LegL = Part("LegL", Hips, new(-0.1f, 0f, 0f), new(0f, -0.85f, 0f), 0.08f, 10f);
-        LegR = Part("LegR", Hips, new(0.1f, 0f, 0f), new(0f, -0.85f, 0f), 0.08f, 10f);
+        Vector3 leg = new(0f, feetOnFloor ? -0.87f : -0.85f, 0f);
+        LegL = Part("LegL", Hips, new(-0.1f, 0f, 0f), leg, 0.08f, 10f);
+        LegR = Part("LegR", Hips, new(0.1f, 0f, 0f), leg, 0.08f, 10f);
     }
 
     public World World { get; }

@@ -5,7 +5,7 @@ namespace FiveSteps.Engine.Tests.Rendering;
 
 public class LightmapListTests
 {
-    private static readonly LightmapData Baked = new(new Texture("Lightmap-0_color", 256, 256), new Texture("Lightmap-0_dir", 256, 256));
+    private static readonly LightmapData Baked = new(new Texture(new ArtId("Lightmap-0_color"), 256, 256), new Texture(new ArtId("Lightmap-0_dir"), 256, 256));
 
     [Fact]
     public void A_world_starts_without_light_maps_and_keeps_its_own_copy_of_an_installed_list()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Content;
 
 namespace FiveSteps.Game.Tests;
 
@@ -124,7 +125,7 @@ public sealed class DetectionTests : IDisposable
         Assert.True(s.Hero.isSelectedWeapon);
         Assert.False(s.Hero.isRayChecked);
         Assert.True(s.Hero.isStartMove);
-        Assert.Equal(PlayerController.StrikeRange, s.Hero.attackRange);
+        Assert.Equal(WeaponCatalogue.Pan.StrikeRange, s.Hero.attackRange);
         Assert.Equal([false, false, false, false, true], s.Weapons.Select(w => w.Object.ActiveInHierarchy));
         Assert.Equal(1f, s.HeroAnimator.GetLayerWeight(4));
         Assert.Equal(0f, s.HeroAnimator.GetLayerWeight(1));

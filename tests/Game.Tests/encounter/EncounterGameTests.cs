@@ -2,6 +2,7 @@ using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Content;
 using FiveSteps.Game.Tests.Harness;
 
 namespace FiveSteps.Game.Tests;
@@ -41,7 +42,7 @@ public sealed class EncounterGameTests
 
         Tap(h, ui.selectPanel.Transform.GetChild((int)WeaponButton.Weapon.Cucumber).Object);
         Assert.True(h.Hero.isSelectedWeapon);
-        Assert.Equal(PlayerController.StrikeRange, h.Hero.attackRange);
+        Assert.Equal(WeaponCatalogue.Cucumber.StrikeRange, h.Hero.attackRange);
 
         h.RunUntil(() => enemy.isKilled, timeoutSeconds: 3f, what: "the strike");
         Assert.True(h.Hero.isRayChecked);

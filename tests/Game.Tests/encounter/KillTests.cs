@@ -2,6 +2,7 @@ using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
 using FiveSteps.Engine.Physics;
+using FiveSteps.Game.Content;
 using FiveSteps.Game.Scenes;
 
 namespace FiveSteps.Game.Tests;
@@ -36,7 +37,7 @@ public sealed class KillTests : IDisposable
         s.RunUntil(() => enemy.isKilled);
         // The strike comes once the enemy's front is within reach of the camera.
         float reach = enemy.Transform.Position.Z - EncounterScene.EnemyHalfDepth - s.Camera.Transform.Position.Z;
-        Assert.InRange(reach, PlayerController.StrikeRange - 0.1f, PlayerController.StrikeRange);
+        Assert.InRange(reach, WeaponCatalogue.Cucumber.StrikeRange - 0.1f, WeaponCatalogue.Cucumber.StrikeRange);
         Assert.True(s.Hero.isRayChecked);
         Assert.Equal(1, s.Level.enemiesCount);
 
@@ -107,7 +108,7 @@ public sealed class KillTests : IDisposable
         s.RunSeconds(0.84f);
         Assert.Equal(striking && !kills, s.Hero.isRayChecked);
         Assert.Equal(striking && !kills, s.Hero.isSelectedWeapon);
-        Assert.Equal(striking && !kills ? PlayerController.StrikeRange : PlayerController.DetectionRange, s.Hero.attackRange);
+        Assert.Equal(striking && !kills ? WeaponCatalogue.Cucumber.StrikeRange : PlayerController.DetectionRange, s.Hero.attackRange);
     }
 
     [Fact]
@@ -188,7 +189,7 @@ public sealed class KillTests : IDisposable
         Assert.Equal(countAfter, s.Level.enemiesCount);
         Assert.Equal(Enumerable.Repeat(EncounterScene.SuccessPulse, blows), s.Pulses);
         // Each blow sounds once; the knock it gives the head goes into the ragdoll's fall at once.
-        Assert.Equal(blows, s.Turn.Harness.Played(WeaponSounds.Strike(DamageObject.WeaponType.Cucumber)));
+        Assert.Equal(blows, s.Turn.Harness.Played(WeaponCatalogue.Cucumber.StrikeSound));
         Assert.True(blade.IsScheduled("DelayToNextStep"));
     }
 
@@ -235,7 +236,7 @@ public sealed class KillTests : IDisposable
     {
         s.Hero.isRayChecked = true;
         s.Hero.isSelectedWeapon = true;
-        s.Hero.attackRange = PlayerController.StrikeRange;
+        s.Hero.attackRange = WeaponCatalogue.Cucumber.StrikeRange;
         enemy.Death();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Content;
 using FiveSteps.Game.Scenes;
 using FiveSteps.Game.Tests.Harness;
 using Weapon = WeaponButton.Weapon;
@@ -35,7 +36,7 @@ public sealed class ShopTests : IDisposable
         using GameHarness h = Boot(money);
         h.MeetFirstEnemy();
         WeaponButton slot = h.Slot(weapon);
-        Assert.Equal(Hud.WeaponPrices[(int)weapon].ToString(), slot.money.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal(WeaponCatalogue.Of((int)weapon).Price.ToString(), slot.money.GetComponentInChildren<Text>()!.Content);
         h.Vibrator.Clear();
 
         h.Tap(slot.Object);
@@ -52,7 +53,7 @@ public sealed class ShopTests : IDisposable
     [InlineData(Weapon.Pan)]
     public void Buying_at_exactly_the_price_empties_the_purse_marks_the_slot_owned_and_survives_a_restart(Weapon weapon)
     {
-        int price = Hud.WeaponPrices[(int)weapon];
+        int price = WeaponCatalogue.Of((int)weapon).Price;
         using (GameHarness h = Boot(price))
         {
             h.MeetFirstEnemy();
@@ -196,7 +197,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal([EncounterScene.SuccessPulse], h.Pulses);
         Assert.True(h.Hero.isSelectedWeapon);
         Assert.Equal((AnimController.Weapon)weapon, h.Hero.animController!.weaponType);
-        Assert.Equal(PlayerController.StrikeRange, h.Hero.attackRange);
+        Assert.Equal(WeaponCatalogue.Of((int)weapon).StrikeRange, h.Hero.attackRange);
         Assert.False(h.Ui.newWeaponPanel.ActiveSelf);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Content;
 using FiveSteps.Game.Tests.Harness;
 
 namespace FiveSteps.Game.Tests;
@@ -8,12 +9,12 @@ namespace FiveSteps.Game.Tests;
 /// <summary>The tutorial hand in the real game scene: its traced route on the radar, and its presses on the first weapon slot.</summary>
 public sealed class SignMouseTests
 {
-    private const string Up = "UI/HandUp";
-    private const string Down = "UI/HandDown";
+    private static readonly string Up = GameArt.Hand.Name;
+    private static readonly string Down = GameArt.PressingHand.Name;
 
     private static SignMouse Sign(GameHarness h) => h.Ui.signMouse!.GetComponent<SignMouse>()!;
 
-    private static string Picture(GameHarness h) => Sign(h).Hand_Ima.Sprite!.Name;
+    private static string Picture(GameHarness h) => Sign(h).Hand_Ima.Sprite!.Art.Name;
 
     /// <summary>Where the fingertip points on screen, in pixels.</summary>
     private static Vector2 Fingertip(GameHarness h)
@@ -107,11 +108,12 @@ public sealed class SignMouseTests
 
     /// <summary>The hand keeps the picture it had when the first step hid it; the presses start from that one.</summary>
     [Theory]
-    [InlineData(1.2f, Up, Down)]
-    [InlineData(2f, Down, Up)]
+    [InlineData(1.2f, false)]
+    [InlineData(2f, true)]
     public void At_the_first_encounter_the_hand_presses_the_first_slot_every_half_second_until_a_weapon_is_chosen(
-        float drawAfter, string had, string next)
+        float drawAfter, bool pressing)
     {
+        (string had, string next) = pressing ? (Down, Up) : (Up, Down);
         using var h = new GameHarness();
         h.RunSeconds(drawAfter);
         Assert.Equal(had, Picture(h));

@@ -6,11 +6,11 @@ namespace FiveSteps.Game.Tests;
 
 public sealed class PrefabLightmapsDataTests : IDisposable
 {
-    private static readonly Texture Color0 = new("Prop-0_color", 512, 512);
-    private static readonly Texture Color1 = new("Prop-1_color", 512, 512);
-    private static readonly Texture Dir0 = new("Prop-0_dir", 512, 512);
-    private static readonly Texture Dir1 = new("Prop-1_dir", 512, 512);
-    private static readonly LightmapData SceneOwn = new(new Texture("Scene_color", 1024, 1024), null);
+    private static readonly Texture Color0 = new(new ArtId("Prop-0_color"), 512, 512);
+    private static readonly Texture Color1 = new(new ArtId("Prop-1_color"), 512, 512);
+    private static readonly Texture Dir0 = new(new ArtId("Prop-0_dir"), 512, 512);
+    private static readonly Texture Dir1 = new(new ArtId("Prop-1_dir"), 512, 512);
+    private static readonly LightmapData SceneOwn = new(new Texture(new ArtId("Scene_color"), 1024, 1024), null);
 
     private static readonly Vector4 CrateArea = new(0.5f, 0.5f, 0f, 0f);
     private static readonly Vector4 BarrelArea = new(0.5f, 0.5f, 0.5f, 0f);

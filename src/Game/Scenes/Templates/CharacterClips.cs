@@ -1,4 +1,5 @@
 using FiveSteps.Engine.Animation;
+using FiveSteps.Game.Content;
 using B = FiveSteps.Game.Scenes.Templates.FigureBones;
 
 namespace FiveSteps.Game.Scenes.Templates;
@@ -31,9 +32,6 @@ public static class CharacterClips
     public const string Attack = "attack";
     public const string Death = "death";
     public const string Walk = "walk";
-
-    /// <summary>Names of the hero's weapon layers, index 1 to 4 (index 0 is the base layer).</summary>
-    public static readonly IReadOnlyList<string> WeaponLayers = ["Base Layer", "Fish", "Box", "Hummer", "Pan"];
 
     public const float IdleLength = 2.4f;
     public const float ChopLength = 0.9f;
@@ -99,35 +97,39 @@ public static class CharacterClips
 
     public static AnimationClip EnemyDeath { get; } = MakeDeath("enemy death", EnemyStand);
 
-    /// <summary>The hero's swing with a weapon kind (0 cucumber .. 4 pan).</summary>
+    /// <summary>The hero's swing with weapon number <paramref name="weapon"/>.</summary>
     public static AnimationClip HeroAttack(int weapon) => WeaponClips[weapon].Attack;
 
-    /// <summary>How the hero holds a weapon kind while idle (the right arm only); null for the cucumber, which the base idle holds.</summary>
+    /// <summary>How the hero holds weapon number <paramref name="weapon"/> while idle (the right arm only); null for one the base idle holds.</summary>
     public static AnimationClip? HeroHold(int weapon) => WeaponClips[weapon].Hold;
 
     private static readonly (AnimationClip Attack, AnimationClip? Hold)[] WeaponClips =
-    [
-        (Chop("attack", ChopLength, windUp: -165f, lunge: 0.38f, HeroStand), null),
-        (Sweep("attack1", SweepLength, lunge: 0.35f, HeroStand.With(B.HandR, 40f, 0f, 0f)), Hold("idle1", 40f, 9f)),
-        (Chop("attack2", HeavyChopLength, windUp: -150f, lunge: 0.3f, HeroStand.With(B.UpperArmR, -5f, 0f, 14f).With(B.HandR, 50f, 0f, 0f)), Hold("idle2", 50f, 14f)),
-        (Chop("attack3", HeavyChopLength, windUp: -175f, lunge: 0.3f, HeroStand.With(B.HandR, 55f, 0f, 0f)), Hold("idle3", 55f, 9f)),
-        (Sweep("attack4", SweepLength, lunge: 0.29f, HeroStand.With(B.HandR, 35f, 0f, 0f)), Hold("idle4", 35f, 11f)),
-    ];
+        WeaponCatalogue.All.Select(w => (Swing(w.AttackState, w.Swing), w.Hold is { } hold ? Hold(Idle + w.Kind, hold) : null)).ToArray();
 
-    /// <summary>Gives the hero's animator its layers and states (its object holds the figure's bones).</summary>
+    /// <summary>
+    /// Gives the hero's animator its layers and states (its object holds the figure's bones): each weapon with a
+    /// layer of its own gets it, numbered as the catalogue says, with its idle, attack and death states.
+    /// </summary>
     public static void SetUpHero(Animator animator)
     {
         animator.AddState(Idle, HeroIdle);
-        AddAttack(animator, Attack, HeroAttack(0), Idle, Animator.BaseLayer, IdleLength);
         animator.AddState(Death, HeroDeath);
-        animator.AddState(Death + 0, HeroDeath);
-        for (int weapon = 1; weapon < WeaponLayers.Count; weapon++)
+        foreach (WeaponEntry weapon in WeaponCatalogue.All)
         {
-            int layer = animator.AddLayer(WeaponLayers[weapon]);
-            AnimationClip hold = HeroHold(weapon)!;
-            animator.AddState(Idle + weapon, hold, layer);
-            AddAttack(animator, Attack + weapon, HeroAttack(weapon), Idle + weapon, layer, hold.Length);
-            animator.AddState(Death + weapon, HeroDeath, layer);
+            AnimationClip attack = HeroAttack(weapon.Kind);
+            if (weapon.Layer is not int wanted)
+            {
+                AddAttack(animator, weapon.AttackState, attack, Idle, Animator.BaseLayer, IdleLength);
+                animator.AddState(Death + weapon.Kind, HeroDeath);
+                continue;
+            }
+            int layer = animator.AddLayer(weapon.Name);
+            if (layer != wanted)
+                throw new InvalidOperationException($"The {weapon.Title}'s animator layer came out as {layer}, not {wanted}: the catalogue's layers must follow its order.");
+            AnimationClip hold = HeroHold(weapon.Kind)!;
+            animator.AddState(Idle + weapon.Kind, hold, layer);
+            AddAttack(animator, weapon.AttackState, attack, Idle + weapon.Kind, layer, hold.Length);
+            animator.AddState(Death + weapon.Kind, HeroDeath, layer);
         }
     }
 
@@ -152,14 +154,24 @@ public static class CharacterClips
         BodyPose.Clip(name, IdleLength, loop: true, B.Body, moveHips: true,
             (0f, stand), (IdleLength * 0.5f, breathIn), (IdleLength, stand));
 
-    /// <summary>The right arm holding a weapon: a slow sway, the wrist at <paramref name="wrist"/> keeping the weapon out of the eyes' view.</summary>
-    private static AnimationClip Hold(string name, float wrist, float spread)
+    /// <summary>The hero standing with a weapon in his right fist, held as <paramref name="grip"/> says.</summary>
+    private static BodyPose Holding(WeaponGrip grip) =>
+        HeroStand.With(B.UpperArmR, -5f, 0f, grip.Spread).With(B.HandR, grip.Wrist, 0f, 0f);
+
+    /// <summary>The right arm holding a weapon: a slow sway, the wrist bent enough to keep the weapon out of the eyes' view.</summary>
+    private static AnimationClip Hold(string name, WeaponGrip grip)
     {
-        BodyPose a = HeroStand.With(B.UpperArmR, -5f, 0f, spread).With(B.HandR, wrist, 0f, 0f);
-        BodyPose b = a.With(B.UpperArmR, -7f, 0f, spread + 1f).With(B.LowerArmR, -23f, 0f, 0f).With(B.HandR, wrist + 2f, 0f, 0f);
+        BodyPose a = Holding(grip);
+        BodyPose b = a.With(B.UpperArmR, -7f, 0f, grip.Spread + 1f).With(B.LowerArmR, -23f, 0f, 0f).With(B.HandR, grip.Wrist + 2f, 0f, 0f);
         return BodyPose.Clip(name, IdleLength, loop: true, B.RightArm, moveHips: false,
             (0f, a), (IdleLength * 0.5f, b), (IdleLength, a));
     }
+
+    private static AnimationClip Swing(string name, WeaponSwing swing) => swing.Style switch
+    {
+        SwingStyle.Chop => Chop(name, swing.Length, swing.WindUp, swing.Lunge, Holding(swing.From)),
+        _ => Sweep(name, swing.Length, swing.Lunge, Holding(swing.From)),
+    };
 
     /// <summary>
     /// An overhead chop: the weapon goes up and back, then down along the line of the arm into the enemy, and

@@ -15,7 +15,7 @@ namespace FiveSteps.Game.Scenes.Templates;
 /// beside the animator (<see cref="CharacterClips.SetUpHero"/>) and the projectile events. Its body is on the
 /// <see cref="GameLayers.HeroBody"/> layer, which the eye camera leaves out, except the right forearm, the hand and
 /// what it holds: those are on the default layer, out of the eyes' view while he stands or walks, and in the lower
-/// part of it when a swing stretches them out. The five weapons are in the right fist (the cucumber shown), the
+/// part of it when a swing stretches them out. The catalogue's weapons are in the right fist (the cucumber shown), the
 /// ragdoll is on "Ragdoll" beside the model.
 /// </para>
 /// </summary>

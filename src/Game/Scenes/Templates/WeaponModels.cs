@@ -2,11 +2,13 @@ using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Rendering;
+using FiveSteps.Game.Content;
 
 namespace FiveSteps.Game.Scenes.Templates;
 
 /// <summary>
-/// The five weapons in the hero's right fist, one object each, shown one at a time by the game. A weapon lies
+/// The weapons of the catalogue in the hero's right fist, one object each, shown one at a time by the game, and the
+/// builders of their models (<see cref="WeaponEntry.Model"/>). A weapon lies
 /// along its local +Z from the grip (so it sticks out forward from the fist, and along the arm when the wrist
 /// is bent right back, as at the end of every swing). Its "Head" object carries the <see cref="DamageObject"/>
 /// beside a trigger collider round the part that hits; the head's forward, the way the weapon points, is the
@@ -15,9 +17,6 @@ namespace FiveSteps.Game.Scenes.Templates;
 public static class WeaponModels
 {
     public const string HeadName = "Head";
-
-    /// <summary>Object names, by weapon kind.</summary>
-    public static readonly IReadOnlyList<string> Names = ["Cucumber", "Fish", "Box", "Hammer", "Pan"];
 
     private static readonly Color CucumberSkin = Color.FromRgb(0x3F8F3A);
     private static readonly Color CucumberBump = Color.FromRgb(0x7CC65C);
@@ -41,25 +40,18 @@ public static class WeaponModels
     // Turns the round meshes, which stand along Y, to lie along +Z.
     private static readonly Vector3 AlongZ = new(90f, 0f, 0f);
 
-    /// <summary>Builds the five weapons in <paramref name="hand"/>, all hidden; entry k is weapon kind k.</summary>
+    /// <summary>Builds every weapon of the catalogue in <paramref name="hand"/>, all hidden; entry k is weapon number k.</summary>
     public static List<PlayerController.WeaponArr> Build(Transform hand)
     {
-        var list = new List<PlayerController.WeaponArr>(Names.Count);
-        for (int kind = 0; kind < Names.Count; kind++)
+        var list = new List<PlayerController.WeaponArr>(WeaponCatalogue.All.Count);
+        foreach (WeaponEntry kind in WeaponCatalogue.All)
         {
-            SceneObject weapon = SceneKit.Child(hand, Names[kind], Figure.Grip, layer: GameLayers.Default);
+            SceneObject weapon = SceneKit.Child(hand, kind.Title, Figure.Grip, layer: GameLayers.Default);
             SceneObject head = SceneKit.Child(weapon.Transform, HeadName, Vector3.Zero);
-            Collider trigger = kind switch
-            {
-                0 => Cucumber(weapon.Transform, head),
-                1 => Fish(weapon.Transform, head),
-                2 => Box(weapon.Transform, head),
-                3 => Hammer(weapon.Transform, head),
-                _ => Pan(weapon.Transform, head),
-            };
+            Collider trigger = kind.Model(weapon.Transform, head);
             trigger.IsTrigger = true;
             DamageObject damage = head.AddComponent<DamageObject>();
-            damage.weaponType = (DamageObject.WeaponType)kind;
+            damage.weaponType = (DamageObject.WeaponType)kind.Kind;
             weapon.SetActive(false);
             var entry = new PlayerController.WeaponArr();
             entry.weapons.Add(weapon);
@@ -68,7 +60,7 @@ public static class WeaponModels
         return list;
     }
 
-    private static Collider Cucumber(Transform w, SceneObject head)
+    public static Collider Cucumber(Transform w, SceneObject head)
     {
         SceneKit.Shape(w, "Body", Meshes.Capsule, Palette.Lit(CucumberSkin), new Vector3(0f, 0f, 0.24f), AlongZ, new Vector3(0.11f, 0.28f, 0.11f));
         SceneKit.Shape(w, "Stem", Meshes.Cylinder, Palette.Lit(CucumberEnd), new Vector3(0f, 0f, -0.04f), AlongZ, new Vector3(0.035f, 0.04f, 0.035f));
@@ -89,7 +81,7 @@ public static class WeaponModels
         return c;
     }
 
-    private static Collider Fish(Transform w, SceneObject head)
+    public static Collider Fish(Transform w, SceneObject head)
     {
         // Held by the tail: the tail fin sits behind the fist, the body reaches forward.
         SceneKit.Shape(w, "Body", Meshes.Sphere, Palette.Lit(FishSide), new Vector3(0f, 0f, 0.3f), localScale: new Vector3(0.09f, 0.17f, 0.44f));
@@ -108,7 +100,7 @@ public static class WeaponModels
         return c;
     }
 
-    private static Collider Box(Transform w, SceneObject head)
+    public static Collider Box(Transform w, SceneObject head)
     {
         // A rolled cardboard grip into one face of the box, so it swings like a club.
         SceneKit.Shape(w, "Grip", Meshes.Cylinder, Palette.Lit(CardboardDark), new Vector3(0f, 0f, 0.06f), AlongZ, new Vector3(0.06f, 0.2f, 0.06f));
@@ -123,7 +115,7 @@ public static class WeaponModels
         return c;
     }
 
-    private static Collider Hammer(Transform w, SceneObject head)
+    public static Collider Hammer(Transform w, SceneObject head)
     {
         SceneKit.Shape(w, "Handle", Meshes.Cylinder, Palette.Lit(Wood), new Vector3(0f, 0f, 0.2f), AlongZ, new Vector3(0.045f, 0.5f, 0.045f));
         SceneKit.Shape(w, "Steel", Meshes.Cube, Palette.Lit(Steel), new Vector3(0f, 0f, 0.44f), localScale: new Vector3(0.09f, 0.24f, 0.09f));
@@ -135,7 +127,7 @@ public static class WeaponModels
         return c;
     }
 
-    private static Collider Pan(Transform w, SceneObject head)
+    public static Collider Pan(Transform w, SceneObject head)
     {
         // The pan's face looks sideways (along X), the way the flat swing moves it.
         SceneKit.Shape(w, "Handle", Meshes.Cube, Palette.Lit(PanHandle), new Vector3(0f, 0f, 0.1f), localScale: new Vector3(0.03f, 0.04f, 0.24f));

@@ -2,14 +2,15 @@ using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.UI;
+using FiveSteps.Game.Content;
 
 /// <summary>
 /// Scene content of the coin fly: the coin template and a coin panel with the children it looks up by name.
 /// </summary>
 public static class CoinFlyParts
 {
-    /// <summary>The coin picture; the desktop draws any sprite named with "coin" as a gold coin.</summary>
-    public static readonly Texture CoinSprite = new("UI/coin", 128, 128);
+    /// <summary>The coin picture, one instance for every coin on the HUD.</summary>
+    public static readonly Texture CoinSprite = new(GameArt.Coin, 128, 128);
 
     /// <summary>Side of a coin in canvas units.</summary>
     public const float CoinSize = 64f;

@@ -6,13 +6,14 @@ using FiveSteps.Engine.UI;
 /// on the levels screen puts the screen away (no other key acts while that screen or its end card shows).
 /// While the menu is closed: R restarts the level while planning (on the lose panel it is Try again); Backspace or
 /// the right button takes back the last drawn step; Enter or Space presses the shown panel's main button (Get,
-/// Next, Try again); 1 to 5 choose a weapon while the weapon panel is in. The capture keys (P, X) are the screen
-/// shot tool's.
+/// Next, Try again); 1 to 9 choose the weapon of that slot, when there is one, while the weapon panel is in. The
+/// capture keys (P, X) are the screen shot tool's.
 /// </summary>
 [ExecutionOrder(-50)]
 public sealed class KeyControls : Component
 {
-    private static readonly Key[] WeaponKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
+    // One key per slot, as many as the panel has.
+    private static readonly Key[] WeaponKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9];
 
     protected override void OnUpdate()
     {

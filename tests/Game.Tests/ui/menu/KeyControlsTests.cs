@@ -1,4 +1,5 @@
 using FiveSteps.Engine;
+using FiveSteps.Game.Content;
 using FiveSteps.Game.Tests.Harness;
 using Weapon = WeaponButton.Weapon;
 
@@ -119,6 +120,18 @@ public sealed class KeyControlsTests : IDisposable
         Assert.True(game.Hero.isSelectedWeapon);
         Assert.Equal((AnimController.Weapon)weapon, game.Hero.animController!.weaponType);
         Assert.True(game.Ui.selectAreaList[(int)weapon].ActiveSelf);
+    }
+
+    [Fact]
+    public void TheNumberKeyAfterTheLastSlotChoosesNothing()
+    {
+        using GameHarness game = Boot(0);
+        game.MeetFirstEnemy();
+
+        game.PressKey(Key.Digit1 + WeaponCatalogue.All.Count);
+
+        Assert.False(game.Hero.isSelectedWeapon);
+        Assert.True(game.Hero.isRayChecked);
     }
 
     public static TheoryData<string> DeclineInputs => new() { "Escape", "No thanks" };
