@@ -3,8 +3,9 @@ using System.Numerics;
 namespace FiveSteps.Desktop.Rendering;
 
 /// <summary>
-/// The outline of a thick polyline that faces the eye: for each point a left and a right edge point, mitred at
-/// the joins so that corners close without gaps. Width goes linearly from start to end along the line's length.
+/// The outline of a thick polyline that faces the eye or lies flat on a plane: for each point a left and a right
+/// edge point, mitred at the joins so that corners close without gaps. Width goes linearly from start to end along
+/// the line's length.
 /// </summary>
 public static class ThickLine
 {
@@ -13,10 +14,24 @@ public static class ThickLine
 
     /// <summary>
     /// Fills <paramref name="left"/> and <paramref name="right"/> (each at least as long as <paramref name="points"/>)
-    /// with the edge points and <paramref name="along"/> with each point's place along the line, 0 at the first
-    /// and 1 at the last; returns false for a line of fewer than two distinct points, which draws nothing.
+    /// with the edge points of a strip turned towards <paramref name="eye"/> and <paramref name="along"/> with each
+    /// point's place along the line, 0 at the first and 1 at the last; returns false for a line of fewer than two
+    /// distinct points, which draws nothing.
     /// </summary>
     public static bool Outline(ReadOnlySpan<Vector3> points, float startWidth, float endWidth, Vector3 eye,
+        Span<Vector3> left, Span<Vector3> right, Span<float> along) =>
+        Fill(points, startWidth, endWidth, eye, flat: false, left, right, along);
+
+    /// <summary>
+    /// As <see cref="Outline"/>, for a strip lying flat across <paramref name="normal"/>: its edges stay in the plane of a line drawn on a
+    /// surface, and its mitres are exact there.
+    /// </summary>
+    public static bool OutlineFlat(ReadOnlySpan<Vector3> points, float startWidth, float endWidth, Vector3 normal,
+        Span<Vector3> left, Span<Vector3> right, Span<float> along) =>
+        Fill(points, startWidth, endWidth, normal, flat: true, left, right, along);
+
+    /// <summary>The outline facing <paramref name="viewer"/>: the eye's position, or with <paramref name="flat"/> the plane's normal.</summary>
+    private static bool Fill(ReadOnlySpan<Vector3> points, float startWidth, float endWidth, Vector3 viewer, bool flat,
         Span<Vector3> left, Span<Vector3> right, Span<float> along)
     {
         int n = points.Length;
@@ -39,7 +54,7 @@ public static class ThickLine
             if (incoming == Vector3.Zero) incoming = outgoing;
             previousDirection = outgoing;
 
-            Vector3 toEye = eye - points[i];
+            Vector3 toEye = flat ? viewer : viewer - points[i];
             Vector3 tangent = incoming + outgoing;
             tangent = tangent.LengthSquared() > 1e-12f ? Vector3.Normalize(tangent) : outgoing;
             Vector3 side = Side(tangent, toEye);

@@ -292,7 +292,10 @@ public sealed class WorldRenderer : IDisposable
             EnsureLineCapacity(count);
             line.GetWorldPositions(_points);
             if (line.Loop) _points[count - 1] = _points[0];
-            if (!ThickLine.Outline(_points.AsSpan(0, count), line.StartWidth, line.EndWidth, eye, _left, _right, _along)) continue;
+            bool drawn = line.Facing == LineFacing.ObjectUp
+                ? ThickLine.OutlineFlat(_points.AsSpan(0, count), line.StartWidth, line.EndWidth, line.Transform.Up, _left, _right, _along)
+                : ThickLine.Outline(_points.AsSpan(0, count), line.StartWidth, line.EndWidth, eye, _left, _right, _along);
+            if (!drawn) continue;
 
             Rlgl.CheckRenderBatchLimit((count - 1) * 6);
             Rlgl.Begin(DrawMode.Triangles);

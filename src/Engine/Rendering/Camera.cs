@@ -104,6 +104,13 @@ public sealed class Camera : Component
     /// <summary>The drawn eye's turn from the object's rotation; none by default. Only the view turns, as with <see cref="ViewOffset"/>.</summary>
     public Quaternion ViewTurn { get; set; } = Quaternion.Identity;
 
+    /// <summary>
+    /// Where the view's forward axis shows, as a shift of the viewport's centre in halves of its width and height:
+    /// (0.5, 0) puts it halfway to the right edge. As a shifted lens does, it moves the picture without turning the
+    /// view, so what lies off to the side is not skewed; the screen conversions, rays and the projection all include it.
+    /// </summary>
+    public Vector2 LensShift { get; set; }
+
     /// <summary>The drawn eye's position in the world: the object's, moved by <see cref="ViewOffset"/>.</summary>
     public Vector3 EyePosition => Transform.Position + Vector3.Transform(ViewOffset, Transform.Rotation);
 
@@ -134,7 +141,7 @@ public sealed class Camera : Component
             return new Matrix4x4(
                 x, 0f, 0f, 0f,
                 0f, y, 0f, 0f,
-                0f, 0f, (f + n) / (f - n), 1f,
+                LensShift.X, LensShift.Y, (f + n) / (f - n), 1f,
                 0f, 0f, -2f * f * n / (f - n), 0f);
         }
     }
@@ -172,8 +179,8 @@ public sealed class Camera : Component
         float depth = MathF.Abs(z) < 1e-7f ? MathF.CopySign(1e-7f, z) : z;
         float tanHalf = MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
         PixelRect r = PixelRect;
-        float ndcX = view.X / (depth * tanHalf * (r.Width / r.Height));
-        float ndcY = view.Y / (depth * tanHalf);
+        float ndcX = view.X / (depth * tanHalf * (r.Width / r.Height)) + LensShift.X;
+        float ndcY = view.Y / (depth * tanHalf) + LensShift.Y;
         return new Vector3(r.X + (ndcX + 1f) * 0.5f * r.Width, r.Y + (ndcY + 1f) * 0.5f * r.Height, z);
     }
 
@@ -213,8 +220,8 @@ public sealed class Camera : Component
     private Vector3 ViewDirection(float screenX, float screenY)
     {
         PixelRect r = PixelRect;
-        float ndcX = (screenX - r.X) / r.Width * 2f - 1f;
-        float ndcY = (screenY - r.Y) / r.Height * 2f - 1f;
+        float ndcX = (screenX - r.X) / r.Width * 2f - 1f - LensShift.X;
+        float ndcY = (screenY - r.Y) / r.Height * 2f - 1f - LensShift.Y;
         float tanHalf = MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
         return new Vector3(ndcX * tanHalf * (r.Width / r.Height), ndcY * tanHalf, 1f);
     }

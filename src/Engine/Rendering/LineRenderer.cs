@@ -3,14 +3,15 @@ using System.Numerics;
 namespace FiveSteps.Engine.Rendering;
 
 /// <summary>
-/// A strip of connected segments through its points, drawn facing the camera, its width and colour blending from
-/// the start values at the first point to the end values at the last. Changing the points allocates nothing
-/// unless the count grows past any count it had before.
+/// A strip of connected segments through its points, drawn facing the camera (or lying flat, see
+/// <see cref="Facing"/>), its width and colour blending from the start values at the first point to the end values
+/// at the last. Changing the points allocates nothing unless the count grows past any count it had before.
 /// </summary>
 public sealed class LineRenderer : Component
 {
     private Vector3[] _positions = new Vector3[2];
     private int _count;
+    private int _drawOrder;
     private RenderRegistry? _registry;
 
     /// <summary>
@@ -38,6 +39,25 @@ public sealed class LineRenderer : Component
 
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop { get; set; }
+
+    /// <summary>Which way the strip faces: towards the eye (the default) or flat across the object's up axis.</summary>
+    public LineFacing Facing { get; set; } = LineFacing.Camera;
+
+    /// <summary>
+    /// Lines draw in ascending order, equal orders in the order they were enabled. Lines are tested against the depth
+    /// of solid meshes but never write it, so of two lines over the same pixel the later one shows whatever their
+    /// heights: a line that must stay under another needs the lower order.
+    /// </summary>
+    public int DrawOrder
+    {
+        get => _drawOrder;
+        set
+        {
+            if (_drawOrder == value) return;
+            _drawOrder = value;
+            _registry?.LineOrderChanged(this);
+        }
+    }
 
     public float StartWidth { get; set; } = 0.1f;
 

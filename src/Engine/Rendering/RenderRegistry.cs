@@ -41,6 +41,7 @@ public sealed class RenderRegistry
 
     public RenderList<MeshRenderer> MeshRenderers => new(_meshRenderers);
 
+    /// <summary>Enabled lines in drawing order: lower <see cref="LineRenderer.DrawOrder"/> first, equal orders in the order they were enabled.</summary>
     public RenderList<LineRenderer> LineRenderers => new(_lineRenderers);
 
     public RenderList<TextLabel> TextLabels => new(_textLabels);
@@ -106,9 +107,20 @@ public sealed class RenderRegistry
 
     internal void Remove(MeshRenderer r) => _meshRenderers.Remove(r);
 
-    internal void Add(LineRenderer r) => _lineRenderers.Add(r);
+    /// <summary>Inserts behind every line of the same or a lower draw order, so the list stays in drawing order.</summary>
+    internal void Add(LineRenderer r)
+    {
+        int at = _lineRenderers.Count;
+        while (at > 0 && _lineRenderers[at - 1].DrawOrder > r.DrawOrder) at--;
+        _lineRenderers.Insert(at, r);
+    }
 
     internal void Remove(LineRenderer r) => _lineRenderers.Remove(r);
+
+    internal void LineOrderChanged(LineRenderer r)
+    {
+        if (_lineRenderers.Remove(r)) Add(r);
+    }
 
     internal void Add(TextLabel r) => _textLabels.Add(r);
 

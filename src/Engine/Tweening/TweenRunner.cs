@@ -49,6 +49,16 @@ public sealed class TweenRunner
     public Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 target, float duration) =>
         Add(new AccessorTween<Vector4, Vector4Math>(this, getter, setter, target, duration));
 
+    /// <summary>Whether a tween bound to <paramref name="target"/> is still running (playing or waiting out a delay).</summary>
+    public bool IsTweening(SceneObject target)
+    {
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            if (_tweens[i].Target == target && _tweens[i].IsActive) return true;
+        }
+        return false;
+    }
+
     /// <summary>Kills every running tween bound to <paramref name="target"/>; returns how many there were.</summary>
     public int Kill(SceneObject target, bool complete = false)
     {

@@ -19,12 +19,13 @@ public static class BoardAidsBuilder
         aids.AddComponent<Rewind>();
 
         DangerPreview preview = aids.AddComponent<DangerPreview>();
-        preview.dangerLine = SceneKit.RadarLine(aids.Transform, "DangerRoute", Palette.DangerRoute, DangerRouteWidth);
+        preview.dangerLine = SceneKit.RadarLine(aids.Transform, "DangerRoute", Palette.DangerRoute, DangerRouteWidth, RadarStation.AidLineOrder);
         preview.dangerLine.Enabled = false;
 
         GuardHover hover = aids.AddComponent<GuardHover>();
-        hover.sightLine = SceneKit.RadarLine(aids.Transform, "HoverSight", Palette.SightLine, GameScene.RouteWidth);
-        hover.routeLine = SceneKit.RadarLine(aids.Transform, "HoverRoute", Palette.HoverRoute, GameScene.RouteWidth * 1.4f);
+        hover.sightLine = SceneKit.RadarLine(aids.Transform, "HoverSight", Palette.SightLine, GameScene.RouteWidth, RadarStation.AidLineOrder);
+        hover.routeLine = SceneKit.RadarLine(aids.Transform, "HoverRoute", Palette.HoverRoute, GameScene.RouteWidth * 1.4f,
+            RadarStation.AidLineOrder);
         hover.sightLine.Enabled = hover.routeLine.Enabled = false;
     }
 }

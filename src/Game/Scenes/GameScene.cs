@@ -25,15 +25,10 @@ public static class GameScene
         world.CreateObject("ScreenShot").AddComponent<ScreenShot>();
         world.CreateObject("MuteKey").AddComponent<MuteKey>();
 
-        SceneObject littleMap = world.CreateObject("LittleMap");
-        littleMap.Transform.SetPositionAndRotation(RadarStation.CornerPosition, MathX.Euler(RadarStation.CornerEuler));
-        littleMap.AddComponent<InitLittleMapPos>();
-
         SceneObject post = world.CreateObject("PostProcess");
         PostProcessVolume volume = post.AddComponent<PostProcessVolume>();
 
         GameManager game = world.CreateObject("GameManager").AddComponent<GameManager>();
-        game.littleMapTrans = littleMap.Transform;
         game.volume = volume;
         game.startLevel = settings.StartLevel;
 
@@ -51,6 +46,7 @@ public static class GameScene
         world.Instantiate(HeroTemplate.Hero);
 
         Camera radarCamera = BuildRouteDrawing(world);
+        game.littleMapTrans = BuildCornerPose(radarCamera);
         BoardAidsBuilder.Build(world);
         Hud.Build(world, radarCamera, settings);
     }
@@ -59,6 +55,7 @@ public static class GameScene
     {
         SceneObject radarEye = world.CreateObject("RadarCamera");
         radarEye.Transform.SetPositionAndRotation(RadarStation.CameraPosition, MathX.Euler(RadarStation.CameraEuler));
+        radarEye.AddComponent<RadarFraming>();
         Camera radarCamera = radarEye.AddComponent<Camera>();
         radarCamera.FieldOfView = RadarStation.CameraFieldOfView;
         radarCamera.CullingMask = GameLayers.RadarMask;
@@ -75,6 +72,15 @@ public static class GameScene
         drawLine.radarCamera = radarCamera;
         drawLine.refusedFlash = BuildRefusedFlash(world);
         return radarCamera;
+    }
+
+    /// <summary>The radar's corner pose, riding on the radar camera so that it keeps its place on screen wherever the camera stands.</summary>
+    private static Transform BuildCornerPose(Camera radarCamera)
+    {
+        SceneObject littleMap = radarCamera.World.CreateObject("LittleMap", radarCamera.Transform);
+        littleMap.Transform.SetPositionAndRotation(RadarStation.CornerPosition, MathX.Euler(RadarStation.CornerEuler));
+        littleMap.AddComponent<InitLittleMapPos>();
+        return littleMap.Transform;
     }
 
     /// <summary>A red square over most of a cell, hidden until a step is refused.</summary>

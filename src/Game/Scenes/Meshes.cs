@@ -22,7 +22,10 @@ public static class Meshes
     /// <summary>A flat disc for radar markers.</summary>
     public static readonly Mesh Disc = MeshFactory.Cylinder(0.5f, 0.02f, 24);
 
-    /// <summary>A flat arrow head pointing along +Z, for markers that show a facing.</summary>
+    /// <summary>
+    /// A flat arrow head pointing along +Z, a unit wide and long, for markers that show a facing: a four-sided cone
+    /// pressed flat, so its outline is a triangle symmetric about its axis.
+    /// </summary>
     public static readonly Mesh FlatArrow = MeshFactory.Combine("FlatArrow",
-        MeshPart.At(MeshFactory.Cone(0.5f, 1f, 3), Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), new Vector3(1f, 1f, 0.08f)));
+        MeshPart.At(MeshFactory.Cone(0.5f, 1f, 4), Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), new Vector3(1f, 1f, 0.08f)));
 }

@@ -26,6 +26,8 @@ public static class Palette
     public static readonly Color RadarDot = Color.FromRgb(0x49C9B1);
     public static readonly Color HeroMarker = Color.FromRgb(0x5AB0FF);
     public static readonly Color Route = Color.FromRgb(0xFFD54A);
+    /// <summary>A one-way ledge's own colour, on the radar and painted on it in the world, apart from every line's.</summary>
+    public static readonly Color LedgeMark = Color.FromRgb(0xB6F05A);
     public static readonly Color EnemyMarker = Color.FromRgb(0xFF5A4F);
     public static readonly Color EnemyRoute = Color.FromRgb(0xFF7A66);
     public static readonly Color DangerTint = Color.FromRgb(0xFF3B30).WithAlpha(0.3f);

@@ -4,8 +4,10 @@ using FiveSteps.Engine;
 namespace FiveSteps.Game.Scenes;
 
 /// <summary>
-/// Where the radar lives: far above the level, out of reach of every sight ray, in front of its own camera,
-/// which looks along +Z from x = 0 (the corner pose's X is scaled around that line for the screen's shape).
+/// Where the radar lives: far above the level, out of reach of every sight ray, in front of its own camera, which
+/// looks along +Z from x = 0. These are the places for the 750 x 1334 reference screen: the camera's framing for
+/// other screens (<see cref="RadarFraming"/>) and the corner pose, which rides on the camera (<see cref="InitLittleMapPos"/>),
+/// start from them.
 /// </summary>
 public static class RadarStation
 {
@@ -23,7 +25,7 @@ public static class RadarStation
 
     public static readonly Vector3 DrawingEuler = new(-30f, 0f, 0f);
 
-    /// <summary>The corner pose: further off, up and to the left, so the radar shows small in the top-left corner.</summary>
+    /// <summary>The corner pose in the world, for the camera at its place: further off, up and to the left, so the radar shows small in the top-left corner.</summary>
     public static readonly Vector3 CornerPosition = CameraPosition + new Vector3(-2.35f, 0.2f, 17.2f);
 
     /// <summary>The same tilt as the drawing pose: markers placed by world rotation then lie on the map in either pose.</summary>
@@ -31,4 +33,13 @@ public static class RadarStation
 
     /// <summary>Height of markers and lines above the radar plane, so they never fight with it for depth.</summary>
     public const float MarkerLift = 0.03f;
+
+    /// <summary>The grid's lines draw first, under everything else drawn as a line on the radar.</summary>
+    public const int GridLineOrder = 0;
+
+    /// <summary>The hero's route and the patrols' plans draw over the grid.</summary>
+    public const int PathLineOrder = 1;
+
+    /// <summary>The board aids (the red copy of a route into danger, a hovered guard's sight and route) draw over the paths.</summary>
+    public const int AidLineOrder = 2;
 }

@@ -36,11 +36,17 @@ public static class SceneKit
         return renderer;
     }
 
-    /// <summary>A world-space line on the radar layer.</summary>
-    public static LineRenderer RadarLine(Transform parent, string name, Color color, float width)
+    /// <summary>
+    /// A world-space line on the radar layer, lying flat on the radar's plane (its object takes the radar's tilt,
+    /// the same in both poses) and drawn in <paramref name="drawOrder"/> among the radar's lines.
+    /// </summary>
+    public static LineRenderer RadarLine(Transform parent, string name, Color color, float width, int drawOrder = RadarStation.PathLineOrder)
     {
         SceneObject obj = Child(parent, name, Vector3.Zero, layer: GameLayers.Radar);
+        obj.Transform.Rotation = MathX.Euler(RadarStation.DrawingEuler);
         LineRenderer line = obj.AddComponent<LineRenderer>();
+        line.Facing = LineFacing.ObjectUp;
+        line.DrawOrder = drawOrder;
         line.SetColor(color);
         line.SetWidth(width);
         line.PositionCount = 0;

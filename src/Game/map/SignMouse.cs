@@ -33,8 +33,12 @@ public sealed class SignMouse : Component
     /// <summary>The camera that shows the radar; it finds where the grid points appear on screen.</summary>
     public Camera radarCamera = null!;
 
-    // The traced route as anchored positions on the canvas, computed once.
+    // The traced route as anchored positions on the canvas, computed once and again after the screen changes size
+    // (the radar's framing and the canvas follow the screen's shape).
     private readonly List<Vector3> signPaths = new();
+
+    // The screen size signPaths was computed for.
+    private (int Width, int Height) _tracedOn;
 
     protected override void OnCreate() =>
         Hand_Ima = GetComponent<Image>() ?? throw new InvalidOperationException($"The tutorial hand '{Name}' has no image.");
@@ -49,22 +53,33 @@ public sealed class SignMouse : Component
     public IEnumerator<Wait> Sign()
     {
         yield return Wait.Seconds(1f);
+        TraceCells();
+        StartRoutine(SignMoveLoop());
+    }
+
+    private void TraceCells()
+    {
         LevelInfo level = LevelManager.Instance!.levelInfo!;
+        // The hand's own canvas as it is now: the toolkit keeps the first size it saw.
+        Vector2? canvasSize = GetComponent<RectTransform>()?.Canvas?.Size;
+        signPaths.Clear();
         foreach (Vector2 cell in TracedCells)
         {
-            Vector2 anchored = TarvoToolKit.WorldToAnchorPos(level.MapPointAt(cell).Transform.Position, radarCamera);
+            Vector2 anchored = TarvoToolKit.WorldToAnchorPos(level.MapPointAt(cell).Transform.Position, radarCamera, canvasSize);
             signPaths.Add(new Vector3(anchored, 0f));
         }
-        StartRoutine(SignMoveLoop());
+        _tracedOn = (World.Device.ScreenWidth, World.Device.ScreenHeight);
     }
 
     /// <summary>
     /// One pass of the traced route (2.5 seconds): a pause, the released hand at the start, then the pressed hand
-    /// stroking over the three steps. The pass starts again while the hand is shown.
+    /// stroking over the three steps. The pass starts again while the hand is shown, on cells found again when the
+    /// screen has changed size since they were.
     /// </summary>
     public IEnumerator<Wait> SignMoveLoop()
     {
         yield return Wait.Seconds(0.5f);
+        if (_tracedOn != (World.Device.ScreenWidth, World.Device.ScreenHeight)) TraceCells();
         Hand_Ima.Color = Color.White;
         Hand_Ima.Sprite = mouseUpHandSprite;
         RectTransform rect = GetComponent<RectTransform>()!;

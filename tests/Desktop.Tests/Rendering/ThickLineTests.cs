@@ -52,6 +52,28 @@ public class ThickLineTests
     }
 
     [Fact]
+    public void AFlatLineStaysInItsTiltedPlaneWithExactMitres()
+    {
+        // A right-angled route on a plane tilted 30 degrees about X, as the radar is.
+        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 6f);
+        Vector3 normal = Vector3.Transform(Vector3.UnitY, tilt);
+        Vector3[] points = [Vector3.Zero, Vector3.Transform(new Vector3(2f, 0f, 0f), tilt), Vector3.Transform(new Vector3(2f, 0f, 2f), tilt)];
+        var left = new Vector3[3];
+        var right = new Vector3[3];
+        var along = new float[3];
+
+        bool drawn = ThickLine.OutlineFlat(points, 1f, 1f, normal, left, right, along);
+
+        Assert.True(drawn);
+        foreach (Vector3 edge in left.Concat(right)) Assert.Equal(0f, Vector3.Dot(edge, normal), 4);
+        Assert.Equal(MathF.Sqrt(2f) / 2f, Vector3.Distance(left[1], points[1]), 4);
+        Assert.Equal(MathF.Sqrt(2f) / 2f, Vector3.Distance(right[1], points[1]), 4);
+        // The ends stand square across their segments, half a width out.
+        Assert.Equal(0.5f, Vector3.Distance(left[0], points[0]), 4);
+        Assert.Equal(0f, Vector3.Dot(left[0] - points[0], points[1] - points[0]), 4);
+    }
+
+    [Fact]
     public void AHairpinTurnIsCutAtTheMitreLimit()
     {
         Vector3[] points = [new(0f, 0f, 0f), new(2f, 0f, 0f), new(0f, 0f, 0.01f)];

@@ -19,6 +19,9 @@ public sealed class MouseRouteTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "fivesteps-mouse-" + Guid.NewGuid().ToString("N"));
     private readonly HashSet<string> _captures = new(StringComparer.Ordinal);
 
+    // The window's size as the pictures must have it; a test that resizes the window changes it.
+    private (int Width, int Height) _window = (Width, Height);
+
     public MouseRouteTests(DisplayFixture display) => _ = display;
 
     public void Dispose()
@@ -127,7 +130,7 @@ public sealed class MouseRouteTests : IDisposable
         finally
         {
             XTool.ReleaseAll();
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            Stop(game);
         }
     }
 
@@ -200,7 +203,98 @@ public sealed class MouseRouteTests : IDisposable
         finally
         {
             XTool.ReleaseAll();
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            Stop(game);
+        }
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void AWindowTurnedLandscapeMidRouteShowsTheRadarLargeBesideTheViewAndTheRouteGoesOnThere()
+    {
+        // The second level, as above: the bottom row is free to walk. The first step is drawn in the portrait window,
+        // the second after the window has turned landscape, on the cells where the headless scene puts them there.
+        const int wide = 1280, low = 600;
+        (int X, int Y)[] route = [(0, 0), (1, 0), (2, 0)];
+        RadarGeometry portrait = RadarGeometry.Measure(level: 1, Width, Height);
+        RadarGeometry landscape = RadarGeometry.Measure(level: 1, wide, low);
+        using Process game = StartGame("--level", "2", "--seed", "1", "--data-dir", _folder);
+        try
+        {
+            WaitFor(() => XTool.TryRun("windowfocus", "--sync", "%1"), "the game's window");
+            Capture(game);
+            Resume();
+            Thread.Sleep(TimeSpan.FromSeconds(portrait.SecondsToDrawing + 0.5f));
+
+            Vector2 first = portrait.WindowPixel(0, 0), second = portrait.WindowPixel(1, 0);
+            XTool.Run("mousemove", "--window", "%1", Px(first.X), Px(first.Y), "mousedown", "1");
+            Thread.Sleep(250);
+            XTool.Run("mousemove", "--window", "%1", Px(second.X), Px(second.Y));
+            Thread.Sleep(250);
+            // To the display's corner first: the display is only as wide as the window grows.
+            XTool.Run("windowmove", "%1", "0", "0", "windowsize", "%1", Px(wide), Px(low));
+            _window = (wide, low);
+            Thread.Sleep(500);
+            Picture turned = Capture(game);
+            Resume();
+            Vector2 third = landscape.WindowPixel(2, 0);
+            XTool.Run("mousemove", "--window", "%1", Px(third.X), Px(third.Y));
+            Thread.Sleep(250);
+            Picture held = Capture(game);
+            Resume();
+            XTool.Run("mouseup", "1");
+            Thread.Sleep(1800);
+            Picture walking = Capture(game);
+            Resume();
+            // The walk of two cells and the patrol's turn, then drawing opens again.
+            Thread.Sleep(4500);
+            Picture after = Capture(game);
+            Resume();
+
+            // Large on the right: several times the portrait board's share of the height, and the left of the view open.
+            int radar = turned.Count(IsRadar);
+            Assert.True(radar > wide * low / 5, $"only {radar} radar pixels in the landscape window");
+            int left = turned.Count(IsRadar, 0, 0, wide * 2 / 5, low);
+            Assert.True(left < radar / 50, $"{left} of {radar} radar pixels in the left of the view");
+            float spacing = Vector2.Distance(landscape.WindowPixel(0, 0), landscape.WindowPixel(1, 0));
+            Assert.True(spacing > 0.18f * low, $"the cells are {spacing} pixels apart in a window {low} pixels high");
+            // The board is where the headless scene says: the middles of its cells show the radar's colour.
+            for (int x = 0; x < 3; x++)
+            {
+                for (int y = 0; y < 3; y++)
+                {
+                    Vector2 middle = (landscape.WindowPixel(x, y) + landscape.WindowPixel(x + 1, y + 1)) * 0.5f;
+                    Assert.True(turned.Count(IsRadar, (int)middle.X - 3, (int)middle.Y - 3, 7, 7) > 0, $"no radar at the middle of cell ({x}, {y}), {middle}");
+                }
+            }
+
+            // The step drawn before the turn lies on the landscape cells, and so does the one drawn after.
+            for (int leg = 0; leg + 1 < route.Length; leg++)
+            {
+                Vector2 from = landscape.WindowPixel(route[leg].X, route[leg].Y);
+                Vector2 to = landscape.WindowPixel(route[leg + 1].X, route[leg + 1].Y);
+                foreach (float t in new[] { 0.25f, 0.5f, 0.75f })
+                {
+                    Vector2 p = Vector2.Lerp(from, to, t);
+                    Assert.True(held.Count(IsRoute, (int)p.X - 4, (int)p.Y - 4, 9, 9) > 0, $"no route line at {p} from {route[leg]} to {route[leg + 1]}");
+                    if (leg == 0) Assert.True(turned.Count(IsRoute, (int)p.X - 4, (int)p.Y - 4, 9, 9) > 0, $"the first step is not at {p} after the turn");
+                }
+            }
+
+            // During the walk the radar sits small in the top-left quarter, whole, and the right is clear.
+            int corner = walking.Count(IsRadar, 0, 0, wide / 2, low / 3);
+            Assert.True(corner > 2000, $"only {corner} radar pixels in the top-left corner during the walk");
+            Assert.Equal(0, walking.Count(IsRadar, 0, 0, 2, low / 3));
+            Assert.True(walking.Count(IsRadar, wide / 2, low / 3, wide / 2, low * 2 / 3) < radar / 20, "the radar still stands on the right during the walk");
+
+            // The hero walked the route: back on the large radar, his marker stands on (2, 0).
+            Vector2 end = landscape.WindowPixel(2, 0), start = landscape.WindowPixel(0, 0);
+            int box = (int)(spacing * 0.25f);
+            Assert.True(after.Count(IsHeroMarker, (int)end.X - box, (int)end.Y - box, 2 * box, 2 * box) > 10, "the hero's marker is not on (2, 0) after the walk");
+            Assert.True(after.Count(IsHeroMarker, (int)start.X - box, (int)start.Y - box, 2 * box, 2 * box) < 5, "the hero's marker is still on (0, 0)");
+        }
+        finally
+        {
+            XTool.ReleaseAll();
+            Stop(game);
         }
     }
 
@@ -232,7 +326,8 @@ public sealed class MouseRouteTests : IDisposable
         XTool.Run("keyup", key);
     }
 
-    private static bool IsRadar(PixelColour c) => c.R < 60 && c.G is > 40 and < 130 && c.B is > 40 and < 130 && c.G > c.R + 25;
+    // Teal, blue as strong as green: the hedges' dark green is not.
+    private static bool IsRadar(PixelColour c) => c.R < 60 && c.G is > 40 and < 130 && c.B is > 40 and < 130 && c.G > c.R + 25 && Math.Abs(c.G - c.B) < 20;
 
     private static int Changed(Picture a, Picture b, int x0, int y0, int width, int height)
     {
@@ -312,12 +407,12 @@ public sealed class MouseRouteTests : IDisposable
         return null;
     }
 
-    private static Picture? TryLoad(string path)
+    private Picture? TryLoad(string path)
     {
         try
         {
             Picture picture = Picture.Load(path);
-            return picture.Width == Width && picture.Height == Height ? picture : null;
+            return (picture.Width, picture.Height) == _window ? picture : null;
         }
         catch (InvalidDataException)
         {
@@ -338,6 +433,14 @@ public sealed class MouseRouteTests : IDisposable
 
     private static void WaitFor(Func<bool> condition, string what) =>
         WaitFor(() => condition() ? "" : null, what);
+
+    /// <summary>Ends the game if it still runs and waits until it has: the next test must not find its window.</summary>
+    private static void Stop(Process game)
+    {
+        if (game.HasExited) return;
+        game.Kill(entireProcessTree: true);
+        game.WaitForExit(10_000);
+    }
 
     private static Process StartGame(params string[] args)
     {

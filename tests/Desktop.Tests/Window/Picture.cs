@@ -67,4 +67,16 @@ public sealed class Picture
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>Copies a screenshot into $FIVESTEPS_TEST_SHOTS, when set, for a person to look at.</summary>
+    public static string KeepForLooking(string shot)
+    {
+        string? folder = Environment.GetEnvironmentVariable("FIVESTEPS_TEST_SHOTS");
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+            File.Copy(shot, Path.Combine(folder, Path.GetFileName(shot)), overwrite: true);
+        }
+        return shot;
+    }
 }

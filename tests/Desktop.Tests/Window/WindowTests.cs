@@ -32,7 +32,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(30, recorder.Updates);
         Assert.Equal((300, 520), (recorder.ScreenWidthAtCreate, recorder.ScreenHeightAtCreate));
         Assert.Equal((300, 520), (recorder.LastScreenWidth, recorder.LastScreenHeight));
-        Picture picture = Picture.Load(KeepForLooking(shot));
+        Picture picture = Picture.Load(Picture.KeepForLooking(shot));
         Assert.Equal((300, 520), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 50, $"only {picture.DistinctColours()} colours: the scene was not drawn");
     }
@@ -47,7 +47,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, host.Run());
 
         World world = host.World!;
-        Picture picture = Picture.Load(KeepForLooking(shot));
+        Picture picture = Picture.Load(Picture.KeepForLooking(shot));
         Camera main = Camera.FindMain(world)!;
         PixelColour PixelOf(string name)
         {
@@ -83,8 +83,8 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, new DesktopHost(options with { ScreenshotPath = plain }, TinyWorld.Launch(Showcase.Build)).Run());
         Assert.Equal(0, new DesktopHost(options with { ScreenshotPath = effects }, TinyWorld.Launch(Showcase.BuildWithEffects)).Run());
 
-        Picture before = Picture.Load(KeepForLooking(plain));
-        Picture after = Picture.Load(KeepForLooking(effects));
+        Picture before = Picture.Load(Picture.KeepForLooking(plain));
+        Picture after = Picture.Load(Picture.KeepForLooking(effects));
         static int Brightness(PixelColour c) => c.R + c.G + c.B;
         // The corners darken a lot, the middle of the sky hardly.
         Assert.True(Brightness(after.At(1, 1)) < Brightness(before.At(1, 1)) / 2, $"corner {before.At(1, 1)} -> {after.At(1, 1)}");
@@ -106,7 +106,7 @@ public sealed class WindowTests : IDisposable
 
         Assert.Equal(0, new DesktopHost(options, TinyWorld.Launch(UiShowcase.Build)).Run());
 
-        Picture p = Picture.Load(KeepForLooking(shot));
+        Picture p = Picture.Load(Picture.KeepForLooking(shot));
         PixelColour Of(FiveSteps.Engine.Color c)
         {
             (byte r, byte g, byte b, byte a) = c.ToBytes();
@@ -144,7 +144,7 @@ public sealed class WindowTests : IDisposable
             var options = new HostOptions { WindowWidth = width, WindowHeight = height, ScreenshotPath = shot, DataDir = _folder };
             Assert.Equal(0, new DesktopHost(options, TinyWorld.Launch(UiShowcase.Build)).Run());
 
-            Picture p = Picture.Load(KeepForLooking(shot));
+            Picture p = Picture.Load(Picture.KeepForLooking(shot));
             float scale = width / 750f;
             // The count's rectangle: 160 to 560 units from the left, 120 to 240 below the top.
             int white = p.Count(c => c.R > 200 && c.G > 200 && c.B > 200, (int)(160 * scale), (int)(120 * scale), (int)(400 * scale), (int)(120 * scale));
@@ -174,11 +174,11 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, new DesktopHost(options, launch).Run());
 
         Assert.True(accepted);
-        Picture captured = Picture.Load(KeepForLooking(capture));
+        Picture captured = Picture.Load(Picture.KeepForLooking(capture));
         Assert.Equal((240, 420), (captured.Width, captured.Height));
         Assert.True(captured.DistinctColours() > 50, "the game's capture holds no drawn frame");
         Assert.Equal((400, 300), sizeSeenAfterResize);
-        Picture last = Picture.Load(KeepForLooking(end));
+        Picture last = Picture.Load(Picture.KeepForLooking(end));
         Assert.Equal((400, 300), (last.Width, last.Height));
     }
 
@@ -204,7 +204,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((360, 640), (recorder.ScreenWidthAtCreate, recorder.ScreenHeightAtCreate));
         // Only the side below the minimum grows.
         Assert.Equal((360, 900), sizeAfterShrink);
-        Picture last = Picture.Load(KeepForLooking(end));
+        Picture last = Picture.Load(Picture.KeepForLooking(end));
         Assert.Equal((360, 900), (last.Width, last.Height));
     }
 
@@ -332,16 +332,4 @@ public sealed class WindowTests : IDisposable
     private static bool IsRed(PixelColour c) => c.R > 60 && c.R > 2 * c.G && c.R > 2 * c.B;
 
     private static bool IsGreen(PixelColour c) => c.G > 60 && c.G > 2 * c.R && c.G > c.B + 30;
-
-    /// <summary>Copies a screenshot into $FIVESTEPS_TEST_SHOTS, when set, for a person to look at.</summary>
-    private static string KeepForLooking(string shot)
-    {
-        string? folder = Environment.GetEnvironmentVariable("FIVESTEPS_TEST_SHOTS");
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-            File.Copy(shot, Path.Combine(folder, Path.GetFileName(shot)), overwrite: true);
-        }
-        return shot;
-    }
 }

@@ -91,6 +91,44 @@ public class CameraTests
         Near(point, camera.ScreenToWorldPoint(screen), 1e-3f);
     }
 
+    public static TheoryData<Vector2, ViewportRect> LensShiftCases => new()
+    {
+        { new Vector2(0.5f, 0f), ViewportRect.Full },
+        { new Vector2(-0.3f, 0.4f), ViewportRect.Full },
+        { new Vector2(0.6f, -0.2f), new ViewportRect(0.25f, 0.1f, 0.5f, 0.8f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LensShiftCases))]
+    public void A_lens_shift_slides_the_picture_and_the_rays_and_projection_follow(Vector2 shift, ViewportRect viewport)
+    {
+        World world = Screen(1280, 600);
+        var position = new Vector3(0f, 5f, -2f);
+        var euler = new Vector3(20f, 0f, 0f);
+        Camera plain = MakeCamera(world, position, euler, 60f, viewport);
+        Camera shifted = MakeCamera(world, position, euler, 60f, viewport);
+        shifted.LensShift = shift;
+        PixelRect r = shifted.PixelRect;
+        var slide = new Vector2(shift.X * r.Width * 0.5f, shift.Y * r.Height * 0.5f);
+
+        foreach (Vector3 point in new[] { new Vector3(0f, 3f, 6f), new Vector3(4f, 1f, 9f), new Vector3(-3f, 6f, 4f) })
+        {
+            Vector3 seen = shifted.WorldToScreenPoint(point), before = plain.WorldToScreenPoint(point);
+            Near(new Vector3(before.X + slide.X, before.Y + slide.Y, before.Z), seen, 1e-2f);
+            // Not turned: the forward axis still shows at the viewport centre slid by the shift.
+            Vector3 ahead = shifted.WorldToScreenPoint(position + shifted.Transform.Forward * 5f);
+            Near(new Vector3(r.X + r.Width * 0.5f + slide.X, r.Y + r.Height * 0.5f + slide.Y, 5f), ahead, 1e-2f);
+
+            Ray ray = shifted.ScreenPointToRay(seen);
+            Near(point, ray.Origin + ray.Direction * Vector3.Dot(point - ray.Origin, ray.Direction), 1e-3f);
+            Near(point, shifted.ScreenToWorldPoint(seen), 1e-3f);
+
+            Vector4 clip = Vector4.Transform(new Vector4(point, 1f), shifted.ViewProjectionMatrix);
+            Near((seen.X - r.X) / r.Width * 2f - 1f, clip.X / clip.W, 1e-4f);
+            Near((seen.Y - r.Y) / r.Height * 2f - 1f, clip.Y / clip.W, 1e-4f);
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 0f, 0f, 1f, 1f)]
     [InlineData(0f, 90f, 0f, 0f, 0f, 1f, 1f)]

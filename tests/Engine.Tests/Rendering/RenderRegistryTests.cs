@@ -56,6 +56,40 @@ public class RenderRegistryTests
     }
 
     [Fact]
+    public void Lines_are_listed_by_draw_order_then_by_enable_order()
+    {
+        World world = Worlds.Quiet();
+        LineRenderer AddLine(string name, int order)
+        {
+            LineRenderer line = world.CreateObject(name).AddComponent<LineRenderer>();
+            line.DrawOrder = order;
+            return line;
+        }
+        string[] Lines() => world.Rendering.LineRenderers.Select(l => l.Name).ToArray();
+
+        LineRenderer route = AddLine("route", 1);
+        AddLine("grid a", 0);
+        LineRenderer aid = AddLine("aid", 2);
+        AddLine("grid b", 0);
+        Assert.Equal(["grid a", "grid b", "route", "aid"], Lines());
+
+        // Enabled again, a line goes behind the others of its order; a new order moves it at once.
+        route.Enabled = false;
+        AddLine("plan", 1);
+        route.Enabled = true;
+        Assert.Equal(["grid a", "grid b", "plan", "route", "aid"], Lines());
+        aid.DrawOrder = -1;
+        Assert.Equal(["aid", "grid a", "grid b", "plan", "route"], Lines());
+
+        // A disabled line's order changes nothing listed, and it takes its place when enabled.
+        route.Enabled = false;
+        route.DrawOrder = 0;
+        Assert.Equal(["aid", "grid a", "grid b", "plan"], Lines());
+        route.Enabled = true;
+        Assert.Equal(["aid", "grid a", "grid b", "route", "plan"], Lines());
+    }
+
+    [Fact]
     public void Main_camera_is_the_first_enabled_one_tagged_for_it()
     {
         World world = Worlds.Quiet();

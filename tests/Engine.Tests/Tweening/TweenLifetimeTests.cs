@@ -60,7 +60,7 @@ public class TweenLifetimeTests
     }
 
     [Fact]
-    public void Killing_by_object_touches_only_that_objects_tweens()
+    public void Killing_by_object_touches_only_that_objects_tweens_and_ends_its_tweening()
     {
         World w = Core.Worlds.Quiet();
         SceneObject a = w.CreateObject("a");
@@ -71,9 +71,16 @@ public class TweenLifetimeTests
         a.Transform.TweenRotation(new Vector3(0f, 90f, 0f), 1f).OnComplete(() => completions++);
         Tween onB = b.Transform.TweenPosition(Vector3.One, 1f);
         Tween unbound = w.Tweens.To(() => free, x => free = x, 1f, 1f);
+        SceneObject waiting = w.CreateObject("waiting");
+        waiting.Transform.TweenPosition(Vector3.One, 1f).SetDelay(5f);
         w.Step(0.1f);
+        Assert.True(w.Tweens.IsTweening(a));
+        Assert.True(w.Tweens.IsTweening(waiting));
+        Assert.False(w.Tweens.IsTweening(w.CreateObject("still")));
 
         Assert.Equal(2, a.KillTweens(complete: true));
+        Assert.False(w.Tweens.IsTweening(a));
+        Assert.True(w.Tweens.IsTweening(b));
         Assert.Equal(0, a.Transform.KillTweens());
 
         Assert.Equal(2, completions);
@@ -81,7 +88,7 @@ public class TweenLifetimeTests
         TweenAssert.SameAngle(90f, a.Transform.EulerAngles.Y);
         Assert.True(onB.IsActive);
         Assert.True(unbound.IsActive);
-        Assert.Equal(2, w.Tweens.Count);
+        Assert.Equal(3, w.Tweens.Count);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine;
+using FiveSteps.Game.Scenes.Templates;
 
 namespace FiveSteps.Game.Tests;
 
@@ -74,6 +75,45 @@ public sealed class EnemyPathTests : IDisposable
         Vector3 lastStep = turn.RadarPoint(last.X, last.Y) - turn.RadarPoint(beforeLast.X, beforeLast.Y);
         // Directions compared as unit vectors: near zero an angle from its cosine is only good to a few hundredths of a degree.
         Assert.True(Vector3.Distance(Vector3.Normalize(lastStep), arrow.Transform.Forward) < 1e-4f, $"arrow faces {arrow.Transform.Forward}");
+    }
+
+    [Fact]
+    public void A_plan_onto_the_heros_cell_stops_its_arrow_half_a_step_short_where_his_marker_leaves_it_in_view()
+    {
+        var turn = new TurnFixture(3, 3);
+        _turn = turn;
+        // The only plan from (0, 2) walks down the first column onto (0, 0), where the hero's marker stands.
+        turn.Wall(0, 2, Right).Wall(0, 1, Right).Enemy(new Vector2(0, 2)).Start();
+        EnemyController enemy = turn.Enemies[0];
+        Assert.Equal(turn.RadarPoint(0, 0), turn.Level.playerSign.Transform.Position);
+
+        Assert.Equal([new Vector2(0, 1), new Vector2(0, 0)], TurnFixture.Plan(enemy));
+        Transform arrow = enemy.signArrow!.Transform;
+        Vector3 lastStep = turn.RadarPoint(0, 0) - turn.RadarPoint(0, 1);
+        Assert.True(Vector3.Distance(turn.RadarPoint(0, 0) - lastStep * 0.5f, arrow.Position) < 1e-4f, $"the arrow stands at {arrow.Position}");
+        Assert.True(Vector3.Distance(Vector3.Normalize(lastStep), arrow.Forward) < 1e-4f, $"arrow faces {arrow.Forward}");
+        // The line itself still ends on the hero's cell.
+        Assert.Equal(turn.RadarPoint(0, 0), enemy.lineRenderer.GetPosition(2));
+    }
+
+    [Fact]
+    public void The_arrow_lies_on_the_radars_plane_whichever_way_it_points_and_its_head_is_sized_by_the_step()
+    {
+        var turn = new TurnFixture(3, 3);
+        _turn = turn;
+        // From (2, 0) the only plan goes up, then left: a last step along the tilt's axis, where world up is wrong.
+        turn.Wall(2, 0, Left).Wall(2, 1, Up).Enemy(new Vector2(2, 0)).Start();
+        EnemyController enemy = turn.Enemies[0];
+
+        Assert.Equal([new Vector2(2, 1), new Vector2(1, 1)], TurnFixture.Plan(enemy));
+        Arrow arrow = enemy.signArrow!.GetComponent<Arrow>()!;
+        Vector3 mapUp = turn.Level.radar.Transform.Up;
+        Assert.True(Vector3.Distance(mapUp, arrow.Transform.Up) < 1e-4f, $"arrow's up is {arrow.Transform.Up}, the map's {mapUp}");
+        Vector3 lastStep = turn.RadarPoint(1, 1) - turn.RadarPoint(2, 1);
+        Assert.True(Vector3.Distance(Vector3.Normalize(lastStep), arrow.Transform.Forward) < 1e-4f, $"arrow faces {arrow.Transform.Forward}");
+        Vector2 share = SignArrowTemplate.HeadShare;
+        float step = lastStep.Length();
+        Assert.True(Vector3.Distance(new Vector3(share.X * step, 1f, share.Y * step), arrow.head!.LocalScale) < 1e-4f, $"head scale {arrow.head.LocalScale}");
     }
 
     [Fact]

@@ -130,20 +130,40 @@ public sealed class DrawLineRadarTests
 
     [Theory]
     [InlineData(1080, 1920)]
-    [InlineData(1080, 2340)]
     [InlineData(750, 1334)]
+    [InlineData(1280, 600)]
     public void InitLittleMapPos_scales_the_corner_x_by_the_screen_proportions(int width, int height)
+    {
+        Vector3 fitted = FitCorner(width, height, new Vector3(-2f, 503f, 14f));
+
+        float factor = (float)width / height / 0.5622189f;
+        Assert.Equal(-2f * factor, fitted.X, 4);
+        Assert.Equal(new Vector2(503f, 14f), new Vector2(fitted.Y, fitted.Z));
+    }
+
+    [Theory]
+    [InlineData(1080, 2340)]
+    [InlineData(360, 900)]
+    public void InitLittleMapPos_on_a_narrower_screen_also_moves_the_corner_further_off_so_it_shrinks_with_the_width(int width, int height)
+    {
+        var placed = new Vector3(-2f, 3f, 14f);
+        Vector3 fitted = FitCorner(width, height, placed);
+
+        // Where the reference screen shows it, shrunk by the narrowing: the same direction, further off.
+        float factor = (float)width / height / 0.5622189f;
+        Assert.True(factor < 1f);
+        var direction = new Vector3(placed.X * factor, placed.Y, placed.Z);
+        Assert.True(Vector3.Distance(direction / factor, fitted) < 1e-4f, $"fitted {fitted}");
+    }
+
+    private static Vector3 FitCorner(int width, int height, Vector3 placed)
     {
         using var scene = new SceneFixture();
         scene.World.Device.ScreenWidth = width;
         scene.World.Device.ScreenHeight = height;
-        InitLittleMapPos corner = scene.Create<InitLittleMapPos>("LittleMap", c => c.Transform.Position = new Vector3(-2f, 503f, 14f));
-
+        InitLittleMapPos corner = scene.Create<InitLittleMapPos>("LittleMap", c => c.Transform.Position = placed);
         scene.World.Step(Frame);
-
-        float factor = (float)width / height / 0.5622189f;
-        Assert.Equal(-2f * factor, corner.Transform.Position.X, 5);
-        Assert.Equal(new Vector2(503f, 14f), new Vector2(corner.Transform.Position.Y, corner.Transform.Position.Z));
+        return corner.Transform.Position;
     }
 
     /// <summary>The level's second enemy is dead from the start.</summary>

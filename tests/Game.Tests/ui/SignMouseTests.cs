@@ -74,6 +74,29 @@ public sealed class SignMouseTests
     }
 
     [Fact]
+    public void After_the_window_turns_landscape_the_next_pass_traces_the_cells_where_the_radar_shows_them_then()
+    {
+        using var h = new GameHarness();
+        h.RunSeconds(2.5f);
+        h.World.Device.ScreenWidth = 1280;
+        h.World.Device.ScreenHeight = 600;
+        h.Step();
+        Vector2 start = h.ScreenOf(0, 0), upRight = h.ScreenOf(1, 1);
+
+        // The pass under way ends as it began; the next one starts from the start cell as the radar shows it now.
+        h.RunUntil(() => Picture(h) == Up, 3f, "the end of the pass under way");
+        h.RunUntil(() => Picture(h) == Down, 3f, "the next press");
+        AssertNear(start, Fingertip(h));
+        float nearUpRight = float.MaxValue;
+        while (Picture(h) == Down)
+        {
+            h.Step();
+            nearUpRight = MathF.Min(nearUpRight, Vector2.Distance(upRight, Fingertip(h)));
+        }
+        Assert.True(nearUpRight < 0.5f, $"the stroke passed {nearUpRight} px from (1, 1)");
+    }
+
+    [Fact]
     public void Pressing_and_lifting_without_a_step_leaves_the_hand_and_the_first_step_hides_it_at_once()
     {
         using var h = new GameHarness();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using _Scripts.Behavior.Logic;
 using FiveSteps.Engine;
-using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Game.Scenes.Templates;
 
@@ -15,9 +14,6 @@ namespace FiveSteps.Game.Scenes.Levels;
 public static class LevelTemplateBuilder
 {
     public const float CellSpacing = 2f;
-    public const float WallHeight = 2.6f;
-    public const float LedgeHeight = 0.45f;
-    public const float WallThickness = 0.3f;
 
     // Part of a cell's side its paving tile covers; the rest is grout.
     private const float TileShare = 0.88f;
@@ -40,7 +36,7 @@ public static class LevelTemplateBuilder
         info.pointsList = BuildWorldGrid(root.Transform, n);
         Surroundings.Place(root.Transform, n);
         BuildRadar(root.Transform, n, info);
-        foreach (WallData wall in data.Walls) AddWall(root.Transform, info, n, wall);
+        foreach (WallData wall in data.Walls) Walls.Add(root.Transform, info, n, wall);
         foreach (PropData prop in data.Props) Props.Place(root.Transform, prop, CellPosition(n, prop.X, prop.Y));
         foreach (EnemyData enemy in data.Enemies) info.enemiesControllers.Add(AddEnemy(world, root.Transform, info, n, enemy));
         info.enemiesCount = info.enemiesControllers.Count;
@@ -109,7 +105,8 @@ public static class LevelTemplateBuilder
         info.fakeRadar = fake;
     }
 
-    private static Vector3 RadarLocal(Transform radar, LevelInfo info, int x, int y) =>
+    /// <summary>Where cell (x, y)'s map point lies in the radar's own frame.</summary>
+    internal static Vector3 RadarLocal(Transform radar, LevelInfo info, int x, int y) =>
         radar.InverseTransformPoint(info.mapPointsList[x].mapPoints[y].Transform.Position);
 
     private static SceneObject BuildGridLines(Transform radar, LevelInfo info, int n)
@@ -118,9 +115,11 @@ public static class LevelTemplateBuilder
         Vector3 lift = new(0f, RadarStation.MarkerLift * 0.3f, 0f);
         for (int i = 0; i < n; i++)
         {
-            LineRenderer column = SceneKit.RadarLine(lines.Transform, $"Column {i}", Palette.RadarGrid, 0.025f);
-            LineRenderer row = SceneKit.RadarLine(lines.Transform, $"Row {i}", Palette.RadarGrid, 0.025f);
+            LineRenderer column = SceneKit.RadarLine(lines.Transform, $"Column {i}", Palette.RadarGrid, 0.025f, RadarStation.GridLineOrder);
+            LineRenderer row = SceneKit.RadarLine(lines.Transform, $"Row {i}", Palette.RadarGrid, 0.025f, RadarStation.GridLineOrder);
             column.UseWorldSpace = row.UseWorldSpace = false;
+            // Hair lines turned to the eye keep their width in the small corner pose too.
+            column.Facing = row.Facing = LineFacing.Camera;
             column.PositionCount = row.PositionCount = 2;
             column.SetPosition(0, RadarLocal(radar, info, i, 0) + lift);
             column.SetPosition(1, RadarLocal(radar, info, i, n - 1) + lift);
@@ -147,42 +146,6 @@ public static class LevelTemplateBuilder
         placement.offsetOnMap = besideMarker;
         return sign;
     }
-
-    private static void AddWall(Transform root, LevelInfo info, int n, WallData wall)
-    {
-        MapPoint from = info.mapPointsList[wall.From.X].mapPoints[wall.From.Y];
-        MapPoint to = info.mapPointsList[wall.To.X].mapPoints[wall.To.Y];
-        from.infeasibleDirection |= DirectionOf(wall.From, wall.To);
-        if (!wall.OneWay) to.infeasibleDirection |= DirectionOf(wall.To, wall.From);
-
-        bool alongX = wall.From.X != wall.To.X;
-        float height = wall.OneWay ? LedgeHeight : WallHeight;
-        Vector3 middle = (CellPosition(n, wall.From.X, wall.From.Y) + CellPosition(n, wall.To.X, wall.To.Y)) * 0.5f;
-        Vector3 size = alongX ? new Vector3(WallThickness, height, CellSpacing + WallThickness) : new Vector3(CellSpacing + WallThickness, height, WallThickness);
-        MeshRenderer body = SceneKit.Shape(root, wall.OneWay ? "Ledge" : "Wall", Meshes.Cube, Palette.Lit(wall.OneWay ? Palette.Ledge : Palette.Wall),
-            middle + new Vector3(0f, height * 0.5f, 0f), localScale: size);
-        body.Object.AddComponent<BoxCollider>();
-
-        Transform radar = info.radar.Transform;
-        float cell = RadarStation.RadarSize / n;
-        Vector3 a = RadarLocal(radar, info, wall.From.X, wall.From.Y);
-        Vector3 b = RadarLocal(radar, info, wall.To.X, wall.To.Y);
-        float thickness = wall.OneWay ? cell * 0.05f : cell * 0.09f;
-        Vector3 barSize = alongX ? new Vector3(thickness, 0.04f, cell) : new Vector3(cell, 0.04f, thickness);
-        // A one-way ledge sits on the side it blocks from, so its bar shows which way it stops the hero.
-        Vector3 offset = wall.OneWay ? (a - b) * 0.1f : Vector3.Zero;
-        SceneKit.Shape(radar, "WallBar", Meshes.Cube, Palette.Unlit(wall.OneWay ? Palette.Route : Palette.RadarWall),
-            (a + b) * 0.5f + offset + new Vector3(0f, RadarStation.MarkerLift, 0f), localScale: barSize, layer: GameLayers.Radar);
-    }
-
-    private static InFeFeasibleDirection DirectionOf(Cell from, Cell to) =>
-        (to.X - from.X, to.Y - from.Y) switch
-        {
-            (1, 0) => InFeFeasibleDirection.Right,
-            (-1, 0) => InFeFeasibleDirection.Left,
-            (0, 1) => InFeFeasibleDirection.Up,
-            _ => InFeFeasibleDirection.Down,
-        };
 
     private static EnemyController AddEnemy(World world, Transform root, LevelInfo info, int n, EnemyData data)
     {

@@ -10,6 +10,12 @@ public static class GridTemplates
     public const string MapPointPath = "Prefabs/MapPoint";
     public const string PointPath = "Prefabs/Point";
 
+    // A little more than half the dot's thickness.
+    private const float DotSink = 0.012f;
+
+    // Narrower than the route on boards of four cells a side and more, so a route turning on a cell hides its dot.
+    private const float DotSize = 0.35f;
+
     /// <summary>
     /// A radar map point: the collider a touch finds, on the "MapPoint" layer, and a small dot. The generator scales
     /// it by 1 / grid size, so at template scale it covers a radar as wide as the whole grid.
@@ -21,8 +27,9 @@ public static class GridTemplates
         point.AddComponent<global::MapPoint>();
         BoxCollider collider = point.AddComponent<BoxCollider>();
         collider.Size = new Vector3(RadarStation.RadarSize * 0.92f, 0.1f, RadarStation.RadarSize * 0.92f);
-        SceneKit.Shape(point.Transform, "Dot", Meshes.Disc, Palette.Unlit(Palette.RadarDot), new Vector3(0f, RadarStation.MarkerLift * 0.5f, 0f),
-            localScale: new Vector3(0.55f, 1f, 0.55f), layer: GameLayers.Radar);
+        // The dot's top stays just under the map point, where routes and plans run: a line through the cell covers it.
+        SceneKit.Shape(point.Transform, "Dot", Meshes.Disc, Palette.Unlit(Palette.RadarDot), new Vector3(0f, -DotSink, 0f),
+            localScale: new Vector3(DotSize, 1f, DotSize), layer: GameLayers.Radar);
         return point;
     });
 
