@@ -55,11 +55,20 @@ public sealed partial class PhysicsWorld
         Collider? nearest = null;
         RayHit nearestHit = default;
         float reach = maxDistance;
+        // The box around the whole cast rules out most colliders (the far ones, those off to the side) with six
+        // comparisons before the slab test; it is widened against rounding in the segment's end.
+        bool bounded = float.IsFinite(maxDistance);
+        Aabb cast = bounded ? Around(origin, ray.GetPoint(maxDistance), BoundsMargin + maxDistance * 1e-5f) : default;
         for (int i = 0; i < _colliders.Count; i++)
         {
             Collider collider = _colliders[i];
-            if (collider.IsTrigger || !LayerMasks.Contains(layerMask, collider.Object.Layer)
-                || !collider.WorldBounds.MayMeet(ray, reach, BoundsMargin))
+            if (collider.IsTrigger || !LayerMasks.Contains(layerMask, collider.Object.Layer))
+            {
+                continue;
+            }
+
+            Aabb bounds = collider.WorldBounds;
+            if ((bounded && !cast.Overlaps(bounds)) || !bounds.MayMeet(ray, reach, BoundsMargin))
             {
                 continue;
             }
@@ -81,6 +90,9 @@ public sealed partial class PhysicsWorld
         hit = new RaycastHit(nearest, nearestHit.Point, nearestHit.Normal, nearestHit.Distance);
         return true;
     }
+
+    private static Aabb Around(Vector3 a, Vector3 b, float margin) =>
+        new(Vector3.Min(a, b) - new Vector3(margin), Vector3.Max(a, b) + new Vector3(margin));
 
     /// <summary>As the full <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit)"/>, on <see cref="LayerMasks.DefaultRaycast"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FiveSteps.Engine.Geometry;
 using FiveSteps.Engine.Physics;
 using FiveSteps.Engine.Tests.Geometry;
 
@@ -202,5 +203,49 @@ public class RaycastTests
 
         Assert.True(scene.Physics.Raycast(origin, Vector3.UnitZ, 100f, out RaycastHit hit), $"{change}: not hit");
         Assert.Same(ball, hit.Collider);
+    }
+
+    /// <summary>
+    /// The pre-checks that rule colliders out before their exact casts never change the answer: in a field of
+    /// turned and scaled shapes, every ray finds what casting at each collider in turn finds nearest.
+    /// </summary>
+    [Fact]
+    public void Ray_finds_the_same_nearest_hit_as_casting_at_every_collider()
+    {
+        var scene = new PhysicsScene();
+        var random = new Random(11);
+        float Next(float size) => (float)(random.NextDouble() * 2 - 1) * size;
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(Next(12f), Next(2f), Next(12f));
+            Collider collider = (i % 3) switch
+            {
+                0 => scene.Box($"box {i}", at, new Vector3(0.2f + Math.Abs(Next(2f)), 0.2f + Math.Abs(Next(2f)), 0.05f + Math.Abs(Next(1f)))),
+                1 => scene.Sphere($"ball {i}", at, 0.2f + Math.Abs(Next(1f))),
+                _ => scene.Capsule($"capsule {i}", at, 0.2f + Math.Abs(Next(0.5f)), 1f + Math.Abs(Next(2f))),
+            };
+            collider.Transform.Rotation = Quaternion.Normalize(new Quaternion(Next(1f), Next(1f), Next(1f), Next(1f) + 0.1f));
+            collider.Transform.LocalScale = new Vector3(0.5f + Math.Abs(Next(1f)));
+        }
+        for (int i = 0; i < 500; i++)
+        {
+            var origin = new Vector3(Next(14f), Next(3f), Next(14f));
+            // Along the axes, as the guards look, and any way at all.
+            Vector3 direction = i % 2 == 0 ? (i % 4 == 0 ? Vector3.UnitZ : -Vector3.UnitX) : new Vector3(Next(1f), Next(1f), Next(1f) + 1e-3f);
+            float reach = i % 5 == 0 ? float.PositiveInfinity : Math.Abs(Next(30f));
+
+            Collider? expected = null;
+            float nearest = float.PositiveInfinity;
+            var ray = new Ray(origin, direction);
+            foreach (Collider collider in scene.Physics.Colliders)
+            {
+                if (collider.Raycast(ray, reach, out RayHit exact) == RayResult.Hit && exact.Distance < nearest)
+                    (expected, nearest) = (collider, exact.Distance);
+            }
+
+            bool found = scene.Physics.Raycast(origin, direction, reach, LayerMasks.All, out RaycastHit hit);
+            Assert.True((expected is not null) == found, $"ray {i} from {origin} along {direction}, reach {reach}: {expected?.Name ?? "nothing"} expected");
+            if (expected is not null) Assert.True(expected == hit.Collider, $"ray {i}: {hit.Collider.Name} hit, {expected.Name} is nearer");
+        }
     }
 }
