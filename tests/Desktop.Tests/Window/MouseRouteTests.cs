@@ -41,11 +41,7 @@ public sealed class MouseRouteTests : IDisposable
         try
         {
             // Focusing fails until the window is mapped, which is a while after it has a name.
-            WaitFor(() => XTool.TryRun("windowfocus", "--sync", "%1"), "the game's window");
-            // The capture key belongs to the game scene, so the first picture also says the loading scene is over.
-            Picture start = Capture(game);
-            Resume();
-            Thread.Sleep(TimeSpan.FromSeconds(radar.SecondsToDrawing + 0.5f));
+            Picture start = OpenToDrawing(game, radar);
 
             Vector2 first = radar.WindowPixel(route[0].X, route[0].Y);
             XTool.Run("mousemove", "--window", "%1", Px(first.X), Px(first.Y), "mousedown", "1");
@@ -142,10 +138,7 @@ public sealed class MouseRouteTests : IDisposable
         using Process game = StartGame("--level", "4", "--seed", "1", "--data-dir", _folder);
         try
         {
-            WaitFor(() => XTool.TryRun("windowfocus", "--sync", "%1"), "the game's window");
-            Capture(game);
-            Resume();
-            Thread.Sleep(TimeSpan.FromSeconds(radar.SecondsToDrawing + 0.5f));
+            OpenToDrawing(game, radar);
 
             // The mouse resting on the guard of (4, 0) draws its sight up the column.
             Vector2 guard = radar.WindowPixel(4, 0);
@@ -219,10 +212,7 @@ public sealed class MouseRouteTests : IDisposable
         using Process game = StartGame("--level", "2", "--seed", "1", "--data-dir", _folder);
         try
         {
-            WaitFor(() => XTool.TryRun("windowfocus", "--sync", "%1"), "the game's window");
-            Capture(game);
-            Resume();
-            Thread.Sleep(TimeSpan.FromSeconds(portrait.SecondsToDrawing + 0.5f));
+            OpenToDrawing(game, portrait);
 
             Vector2 first = portrait.WindowPixel(0, 0), second = portrait.WindowPixel(1, 0);
             XTool.Run("mousemove", "--window", "%1", Px(first.X), Px(first.Y), "mousedown", "1");
@@ -370,6 +360,20 @@ public sealed class MouseRouteTests : IDisposable
             File.Copy(path, Path.Combine(keep, $"mouse-route-{_captures.Count}.png"), overwrite: true);
         }
         return picture;
+    }
+
+    /// <summary>
+    /// Waits for the window, takes the first picture (the capture key belongs to the game scene, so it also says the
+    /// loading scene is over) and waits until the radar is open for drawing.
+    /// </summary>
+    private Picture OpenToDrawing(Process game, RadarGeometry radar)
+    {
+        // Focusing fails until the window is mapped, which is a while after it has a name.
+        WaitFor(() => XTool.TryRun("windowfocus", "--sync", "%1"), "the game's window");
+        Picture first = Capture(game);
+        Resume();
+        Thread.Sleep(TimeSpan.FromSeconds(radar.SecondsToDrawing + 0.5f));
+        return first;
     }
 
     private static bool HasHeroMarker(Picture picture, Vector2 cell) =>
