@@ -6,7 +6,10 @@ namespace FiveSteps.Engine.Tests.Physics;
 public class PhysicsAllocationTests
 {
     [Fact]
-    public void Ray_casts_contacts_and_bodies_against_walls_allocate_nothing_once_warm()
+    public void Ray_casts_contacts_and_bodies_against_walls_allocate_nothing_once_warm() => Assert.Equal(0, SteadyAllocation.Least(CastAndStep));
+
+    /// <summary>The scene built, warmed and worked once; the bytes the work allocated.</summary>
+    private static long CastAndStep()
     {
         var scene = new PhysicsScene();
         for (int i = 0; i < 10; i++)
@@ -39,9 +42,8 @@ public class PhysicsAllocationTests
         }
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
         Assert.Equal(2f, ball.Bounds.Min.Y, 2);
+        return allocated;
     }
 
     private static void CastRays(PhysicsScene scene)

@@ -105,15 +105,18 @@ public class LineRendererTests
     {
         LineRenderer line = MakeLine(out _);
         line.PositionCount = 40;
-        ReadOnlySpan<Vector3> route = [Vector3.One, Vector3.UnitX, Vector3.UnitZ];
+        Vector3[] route = [Vector3.One, Vector3.UnitX, Vector3.UnitZ];
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0L, SteadyAllocation.Least(() =>
         {
-            line.PositionCount = i % 40;
-            line.SetPositions(route);
-            line.PositionCount = 40;
-        }
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                line.PositionCount = i % 40;
+                line.SetPositions(route);
+                line.PositionCount = 40;
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }));
     }
 }

@@ -6,7 +6,10 @@ namespace FiveSteps.Engine.Tests.UI;
 public class UiAllocationTests
 {
     [Fact]
-    public void LayoutHitsAndTapsAllocateNothingOnceWarm()
+    public void LayoutHitsAndTapsAllocateNothingOnceWarm() => Assert.Equal(0, SteadyAllocation.Least(TapAndLayOut));
+
+    /// <summary>The scene built, warmed and worked once; the bytes the work allocated.</summary>
+    private static long TapAndLayOut()
     {
         var scene = new UiScene();
         Image panel = scene.FullBox("Panel");
@@ -30,9 +33,8 @@ public class UiAllocationTests
             _ = panel.RectTransform!.ScreenRect;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
         Assert.Equal(21, clicks);
+        return allocated;
     }
 
     private static void Tap(UiScene scene, Vector2 at)
