@@ -106,6 +106,9 @@ public static class MathX
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
+    /// <summary>The smooth step of <paramref name="t"/> in [0, 1]: starts and ends at rest, halfway at a half.</summary>
+    public static float SmoothStep(float t) => t * t * (3f - 2f * t);
+
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Math.Clamp(t, 0f, 1f));
 
     /// <summary>Moves <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDelta"/>, never past it.</summary>

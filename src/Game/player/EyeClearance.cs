@@ -48,7 +48,7 @@ public sealed class EyeClearance : Component
         float back = BackOff;
         if (World.Physics.Raycast(eye, -ahead, BackOff + BackRoom, solid, out RaycastHit behind))
             back = MathF.Max(0f, behind.Distance - BackRoom);
-        float t = _amount * _amount * (3f - 2f * _amount);
+        float t = MathX.SmoothStep(_amount);
         _camera.ViewOffset = new Vector3(0f, Rise, -back) * t;
         _camera.ViewTurn = MathX.Euler(LookDown * t, 0f, 0f);
     }

@@ -33,7 +33,6 @@ public sealed class ViewBesideRadar : Component
         }
         bool radarUp = DrawLine.Instance is { isLittleMap: false };
         _amount = MathX.MoveTowards(_amount, radarUp ? 1f : 0f, Time.DeltaTime / SlideTime);
-        float t = _amount * _amount * (3f - 2f * _amount);
-        _camera.LensShift = new Vector2(_shift * t, 0f);
+        _camera.LensShift = new Vector2(_shift * MathX.SmoothStep(_amount), 0f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FiveSteps.Engine;
 using FiveSteps.Engine.Animation;
 
 namespace FiveSteps.Game.Scenes.Templates;
@@ -87,8 +88,7 @@ public sealed class BodyPose
             for (int k = 1; k <= 2; k++)
             {
                 float u = k / 3f;
-                float smooth = u * u * (3f - 2f * u);
-                eased.Add((t0 + (t1 - t0) * u, Blend(a, b, smooth)));
+                eased.Add((t0 + (t1 - t0) * u, Blend(a, b, MathX.SmoothStep(u))));
             }
         }
         return eased;
