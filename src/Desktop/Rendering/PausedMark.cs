@@ -1,4 +1,5 @@
 using System.Numerics;
+using FiveSteps.Engine.UI;
 using Raylib_cs;
 
 namespace FiveSteps.Desktop.Rendering;
@@ -17,9 +18,7 @@ public sealed class PausedMark
 
     private static readonly Color Ink = new(0xF4, 0xF6, 0xF8, 0xFF);
 
-    // In the HUD's canvas units (750 wide), scaled to the window as the HUD is.
-    private const float ReferenceWidth = 750f;
-    private const float ReferenceHeight = 1334f;
+    // In the HUD's canvas units, scaled to the window as the HUD is.
     private const float CardWidth = 330f;
     private const float CardHeight = 64f;
     private const float CardTop = 0.25f;
@@ -64,5 +63,5 @@ public sealed class PausedMark
         _text.DrawInPlane(Label, size, false, new Vector2(textLeft + (room - extent.X) * 0.5f, -(middle - extent.Y * 0.5f)), windowPlane, Ink);
     }
 
-    private static float Scale(int width, int height) => MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+    private static float Scale(int width, int height) => MathF.Min(width / Canvas.DefaultReferenceWidth, height / Canvas.DefaultReferenceHeight);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
+using FiveSteps.Engine.UI;
 using FiveSteps.Game.Scenes;
 
 /// <summary>
@@ -26,7 +27,7 @@ public sealed class RadarFraming : Component
     public const float LandscapeWidthShare = 0.56f;
 
     // The reference screen, on which the scene's place gives the radar its share of the width.
-    private const int ReferenceWidth = 750, ReferenceHeight = 1334;
+    private const int ReferenceWidth = (int)Canvas.DefaultReferenceWidth, ReferenceHeight = (int)Canvas.DefaultReferenceHeight;
 
     // Rounds of fitting the picture's width by backing off; its size settles within a pixel.
     private const int FitRounds = 5;

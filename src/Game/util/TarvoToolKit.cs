@@ -76,8 +76,8 @@ public static class TarvoToolKit
         obj.AddComponent<RectTransform>();
         Canvas canvas = obj.AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        canvas.ReferenceWidth = 750f;
-        canvas.ReferenceHeight = 1334f;
+        canvas.ReferenceWidth = Canvas.DefaultReferenceWidth;
+        canvas.ReferenceHeight = Canvas.DefaultReferenceHeight;
         obj.AddComponent<PointerRaycaster>();
         return canvas;
     }
