@@ -190,16 +190,23 @@ public sealed partial class PhysicsWorld
 
     private void MoveBodies(float dt)
     {
+        int moving = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody body = _bodies[i];
             if (!body.IsKinematic)
             {
                 body.Integrate(dt, Gravity);
+                moving++;
             }
         }
 
-        KeepOutOfSolids();
+        // Walls and the floor only ever move bodies that physics moves: with none (every figure standing, its
+        // limbs kinematic) there is nothing to measure.
+        if (moving > 0)
+        {
+            KeepOutOfSolids();
+        }
 
         if (FloorHeight is not float floor)
         {
@@ -208,6 +215,11 @@ public sealed partial class PhysicsWorld
                 _bodies[i].IsOnFloor = false;
             }
 
+            return;
+        }
+
+        if (moving == 0)
+        {
             return;
         }
 
