@@ -193,17 +193,31 @@ public sealed class UiSystem
         return null;
     }
 
-    // Top-down, handing each element's rectangle to its children, so no element measures the chain above it.
+    // Top-down, handing each element's rectangle to its children, so no element measures the chain above it. It
+    // runs over every element each frame, so it reads each object's components once for both roles.
     private static void LayOut(Transform t, in Rect rect)
     {
         for (int i = 0; i < t.ChildCount; i++)
         {
             Transform child = t.GetChild(i);
-            SceneObject obj = child.Object;
-            if (obj.GetComponent<Canvas>() is not null) continue;
-            Rect own = obj.GetComponent<RectTransform>() is RectTransform rt ? rt.Sync(rect) : default;
-            LayOut(child, own);
+            if (!LaidOutHere(child.Object, out RectTransform? rt)) continue;
+            LayOut(child, rt is null ? default : rt.SyncInside(rect));
         }
+    }
+
+    /// <summary>False for a nested canvas, which is laid out through its own entry; else the element's first live rect transform, if any.</summary>
+    private static bool LaidOutHere(SceneObject obj, out RectTransform? rectTransform)
+    {
+        rectTransform = null;
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.IsAlive) continue;
+            if (c is Canvas) return false;
+            rectTransform ??= c as RectTransform;
+        }
+        return true;
     }
 
     private void SortCanvases()
