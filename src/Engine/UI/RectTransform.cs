@@ -148,6 +148,9 @@ public sealed class RectTransform : Component
     public bool ContainsScreenPoint(Vector2 screenPoint) =>
         ScreenToLocalPoint(screenPoint, out Vector2 local) && Rect.Contains(local);
 
+    /// <summary>The frame's layout passes over inactive elements: one that becomes active is laid out at once (parents come first).</summary>
+    protected override void OnEnable() => Sync();
+
     /// <summary>
     /// Brings the transform in line with the layout: a direct move of the transform becomes the anchored
     /// position, then the anchored position is written back for the current parent rectangle.

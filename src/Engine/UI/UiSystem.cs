@@ -63,7 +63,7 @@ public sealed class UiSystem
     public bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 
     /// <summary>
-    /// Places every canvas for the current screen and lays out every element below them; the world runs it
+    /// Places every canvas for the current screen and lays out every active element below them; the world runs it
     /// each frame, and a host that changes the screen size calls it before drawing.
     /// </summary>
     public void UpdateLayout()
@@ -194,13 +194,14 @@ public sealed class UiSystem
     }
 
     // Top-down, handing each element's rectangle to its children, so no element measures the chain above it. It
-    // runs over every element each frame, so it reads each object's components once for both roles.
+    // runs each frame, so it reads each object's components once for both roles, and leaves inactive elements
+    // (most of the panels) to the layout they get as they become active again.
     private static void LayOut(Transform t, in Rect rect)
     {
         for (int i = 0; i < t.ChildCount; i++)
         {
             Transform child = t.GetChild(i);
-            if (!LaidOutHere(child.Object, out RectTransform? rt)) continue;
+            if (!child.Object.ActiveSelf || !LaidOutHere(child.Object, out RectTransform? rt)) continue;
             LayOut(child, rt is null ? default : rt.SyncInside(rect));
         }
     }
