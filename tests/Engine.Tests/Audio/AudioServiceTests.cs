@@ -85,6 +85,23 @@ public sealed class AudioServiceTests : IDisposable
             speakers.Played);
     }
 
+    [Fact]
+    public void Playing_a_sound_again_allocates_nothing()
+    {
+        AudioService audio = NewWorld().Audio;
+        audio.Output = new SilentAudioOutput();
+        audio.Play(Sound.Click);
+
+        long allocated = SteadyAllocation.Least(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) audio.Play(Sound.Click);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(1.5f, 1f)]
     [InlineData(-2f, 0f)]
