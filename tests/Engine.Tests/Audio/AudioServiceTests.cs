@@ -1,4 +1,5 @@
 using FiveSteps.Engine.Audio;
+using FiveSteps.Testing;
 
 namespace FiveSteps.Engine.Tests.Audio;
 
