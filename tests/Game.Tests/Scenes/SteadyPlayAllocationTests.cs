@@ -6,6 +6,8 @@ namespace FiveSteps.Game.Tests.Scenes;
 
 public class SteadyPlayAllocationTests
 {
+    private const int Crossfire = 3;
+
     /// <summary>
     /// The frames of a walk, from the one after the hero sets off to the one before he arrives, footsteps and all,
     /// once a first turn has warmed every path of a turn.
@@ -13,6 +15,24 @@ public class SteadyPlayAllocationTests
     [Fact]
     public void A_walk_allocates_nothing_between_setting_off_and_arriving() =>
         Assert.Equal(0, SteadyAllocation.Least(WalkBytes));
+
+    /// <summary>A snapshot taken over one it held, on a level of patrols with plans, route lines and arrows to keep.</summary>
+    [Fact]
+    public void A_turns_board_taken_into_a_snapshot_that_held_one_allocates_nothing() =>
+        Assert.Equal(0, SteadyAllocation.Least(RetakeBytes));
+
+    private static long RetakeBytes()
+    {
+        using var h = new GameHarness(startLevel: Crossfire);
+        h.Step();
+        Assert.Contains(h.Level.enemiesControllers, e => e.isPatrol && e.mapPaths.Count > 0);
+        var snapshot = new TurnSnapshot();
+        snapshot.Take(h.Level, h.MapPointAt(0, 0), h.World.Random.State);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        snapshot.Take(h.Level, h.MapPointAt(0, 0), h.World.Random.State);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 
     private static long WalkBytes()
     {
