@@ -20,7 +20,7 @@ public sealed partial class Animator
         // Binding first: it may find new bones and grow the buffers.
         foreach (AnimatorLayer layer in _layers)
         {
-            if (layer.Current is not null) Bind(layer.Current.Clip);
+            if (layer.Current is not null) Bind(layer.Current);
         }
 
         int count = _bones.Count;
@@ -34,13 +34,13 @@ public sealed partial class Animator
             // sample is taken then (a fading output blends with the layers below, so it is not put off).
             if (weight <= 0f && !layer.Fading)
             {
-                layer.PutOffSample(current is null ? null : Bind(current.Clip), current?.Clip.ClipTime(layer.Time) ?? 0f);
+                layer.PutOffSample(current is null ? null : Bind(current), current?.Clip.ClipTime(layer.Time) ?? 0f);
                 continue;
             }
             layer.SampleTaken();
             Pose output = layer.Output;
             output.Clear(count);
-            if (current is not null) Sample(Bind(current.Clip), current.Clip.ClipTime(layer.Time), output);
+            if (current is not null) Sample(Bind(current), current.Clip.ClipTime(layer.Time), output);
             if (layer.Fading) BlendFade(layer, count);
             if (weight > 0f) Override(output, weight, count);
         }
@@ -130,6 +130,13 @@ public sealed partial class Animator
                     : Vector3.Lerp(_result.Positions[b], layerPose.Positions[b], weight);
             }
         }
+    }
+
+    /// <summary><see cref="Bind(AnimationClip)"/> of the state's clip, kept on the state for the poses of the following frames.</summary>
+    private ClipBinding Bind(AnimatorState state)
+    {
+        if (state.Binding is { } kept && kept.Version == state.Clip.Version) return kept;
+        return state.Binding = Bind(state.Clip);
     }
 
     /// <summary>The clip's bones under this object, found on first use and again after curves were added.</summary>
