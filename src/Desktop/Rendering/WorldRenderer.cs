@@ -25,7 +25,7 @@ public sealed class WorldRenderer : IDisposable
     private static readonly RaylibColor Backdrop = new(0, 0, 0, 255);
 
     private readonly LitShader _shader;
-    private readonly Raylib_cs.Material _material;
+    private Raylib_cs.Material _material;
     private readonly GpuMeshCache _meshes;
     private readonly TextDrawer _text;
     private readonly VignetteOverlay _vignette;
@@ -37,13 +37,14 @@ public sealed class WorldRenderer : IDisposable
     private Vector3[] _left = new Vector3[64];
     private Vector3[] _right = new Vector3[64];
     private float[] _along = new float[64];
+    private DrawCounts _counts;
 
     /// <param name="text">The fonts for world text and the canvases; the renderer disposes of it.</param>
     public WorldRenderer(TextDrawer text)
     {
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _shader.Plain;
         _meshes = new GpuMeshCache(static mesh =>
         {
             Raylib.UploadMesh(ref mesh, false);
@@ -57,12 +58,16 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Uploads done so far, of meshes and of batches; a steady scene stops adding to it.</summary>
     public int MeshUploads => _meshes.Uploads + _unlitBatches.Uploads;
 
+    /// <summary>What the last drawn frame handed the driver.</summary>
+    public DrawCounts LastFrame { get; private set; }
+
     /// <summary>Sprites given textures so far.</summary>
     public int SpriteTextures => _ui.SpriteCount;
 
     public void Draw(World world)
     {
         RenderRegistry registry = world.Rendering;
+        _counts = default;
         int width = Raylib.GetRenderWidth();
         int height = Raylib.GetRenderHeight();
         // A first camera that clears the whole window clears it for the window: one full-screen fill, not two.
@@ -74,6 +79,7 @@ public sealed class WorldRenderer : IDisposable
         }
         if (registry.ActiveVignette is { } vignette) _vignette.Draw(vignette, width, height);
         _ui.Draw(world, height);
+        LastFrame = _counts;
     }
 
     /// <summary>Ends a drawn frame: lets go of meshes and texts that are no longer drawn.</summary>
@@ -278,8 +284,9 @@ public sealed class WorldRenderer : IDisposable
 
     private unsafe void DrawMesh(Raylib_cs.Mesh mesh, Engine.Rendering.Material material, in Matrix4x4 world)
     {
-        _shader.SetMaterial(material);
+        _material.Shader = _shader.SetMaterial(material);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
+        _counts += new DrawCounts(1, mesh.VertexCount, mesh.TriangleCount, 0);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
     }
 
@@ -298,6 +305,7 @@ public sealed class WorldRenderer : IDisposable
             if (!drawn) continue;
 
             Rlgl.CheckRenderBatchLimit((count - 1) * 6);
+            _counts += new DrawCounts(0, 0, 0, (count - 1) * 2);
             Rlgl.Begin(DrawMode.Triangles);
             for (int i = 0; i + 1 < count; i++)
             {
@@ -314,7 +322,7 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private static void DrawParticles(EngineCamera camera, RenderRegistry registry)
+    private void DrawParticles(EngineCamera camera, RenderRegistry registry)
     {
         Vector3 right = Vector3.Transform(Vector3.UnitX, camera.EyeRotation);
         Vector3 up = Vector3.Transform(Vector3.UnitY, camera.EyeRotation);
@@ -323,6 +331,7 @@ public sealed class WorldRenderer : IDisposable
             ReadOnlySpan<Particle> particles = burst.Particles;
             if (particles.IsEmpty || !camera.Draws(burst.Object)) continue;
             Rlgl.CheckRenderBatchLimit(particles.Length * 6);
+            _counts += new DrawCounts(0, 0, 0, particles.Length * 2);
             Rlgl.Begin(DrawMode.Triangles);
             foreach (ref readonly Particle p in particles)
             {
