@@ -16,6 +16,10 @@ public static class Program
     private static readonly int[] Sizes = [4, 6, 8];
     private static readonly int[] EnemyCounts = [1, 4, 12];
 
+    // The runtime goes on recompiling the code of a turn with what it learnt from it for about a hundred turns: a run
+    // of one level settles from round to round well before that, at times half as fast again as when warm.
+    private const int MinUncountedTurns = 120;
+
     public static int Main(string[] args)
     {
         int runs = Option(args, "--runs", 5), turns = Option(args, "--turns", 3);
@@ -32,8 +36,8 @@ public static class Program
 
         // Uncounted runs first let the runtime finish compiling the game's code at its top tier: a turn or two of
         // warm-up within a run is not enough for that, and each fresh world compiles more code at the lowest tier,
-        // which holds back the promotions. Every level is played until two runs in a row agree. The very first
-        // turn shows the cold figure.
+        // which holds back the promotions. Every level is played until two runs in a row agree and at least
+        // MinUncountedTurns turns have been played in all. The very first turn shows the cold figure.
         double[] cold = levels.Select(l => HeadlessRun.Play(l.Level, turns).FirstTurnMean).ToArray();
         int warmRounds = WarmUntilSettled(levels.Select(l => l.Level).ToList(), turns);
         var results = levels.Select(_ => new List<HeadlessRun>()).ToArray();
@@ -60,20 +64,26 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Plays rounds over every level until each level's run mean is within 10 % of its last (at most 8 rounds); returns how many.</summary>
+    /// <summary>
+    /// Plays rounds over every level until each level's run mean is within 10 % of its last (at most 8 rounds, unless
+    /// fewer than <see cref="MinUncountedTurns"/> turns have been played); returns how many.
+    /// </summary>
     private static int WarmUntilSettled(List<LevelData> levels, int turns)
     {
         double[] last = levels.Select(_ => double.NaN).ToArray();
+        int played = 0;
         for (int round = 1; ; round++)
         {
             bool settled = true;
             for (int i = 0; i < levels.Count; i++)
             {
-                double mean = HeadlessRun.Play(levels[i], turns).Frames.Average();
+                HeadlessRun run = HeadlessRun.Play(levels[i], turns);
+                double mean = run.Frames.Average();
                 settled &= Math.Abs(mean - last[i]) <= 0.1 * mean;
                 last[i] = mean;
+                played += run.WarmUpTurns + turns;
             }
-            if ((settled && round >= 2) || round >= 8) return round;
+            if (played >= MinUncountedTurns && ((settled && round >= 2) || round >= 8)) return round;
         }
     }
 

@@ -182,6 +182,7 @@ public sealed partial class Animator : Component
         double fade = (double)transition * state.Clip.Length;
         if (fade > 0)
         {
+            TakePutOffSample(layer);
             layer.From.CopyFrom(layer.Output, _bones.Count);
             layer.Fading = true;
             layer.FadeLength = fade;

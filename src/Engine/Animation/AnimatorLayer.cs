@@ -33,6 +33,29 @@ internal sealed class AnimatorLayer(string name, float weight)
     /// <summary>What the layer produced in the last evaluation, over the channels it animates.</summary>
     public Pose Output { get; } = new();
 
+    /// <summary>True while <see cref="Output"/> waits for the sample of the last evaluation, which a layer of no weight puts off.</summary>
+    public bool SamplePutOff { get; private set; }
+
+    /// <summary>The clip's binding of the put-off sample; null when the layer had no state.</summary>
+    public ClipBinding? PutOffBinding { get; private set; }
+
+    public float PutOffClipTime { get; private set; }
+
+    /// <summary>Notes that this evaluation's sample of the layer is put off: <paramref name="binding"/> (null without a state) at <paramref name="clipTime"/>.</summary>
+    public void PutOffSample(ClipBinding? binding, float clipTime)
+    {
+        SamplePutOff = true;
+        PutOffBinding = binding;
+        PutOffClipTime = clipTime;
+    }
+
+    /// <summary>Notes that <see cref="Output"/> holds the last evaluation's sample.</summary>
+    public void SampleTaken()
+    {
+        SamplePutOff = false;
+        PutOffBinding = null;
+    }
+
     public float FadeWeight => Fading && FadeLength > 0 ? (float)Math.Min(1.0, FadeElapsed / FadeLength) : 1f;
 
     public AnimatorState? Find(int hash)

@@ -23,6 +23,9 @@ public sealed class AnimatorState
 
     public int Layer { get; }
 
+    /// <summary>The animator's binding of <see cref="Clip"/>, kept here so a frame's pose needs no look-up.</summary>
+    internal ClipBinding? Binding { get; set; }
+
     /// <summary>Playback speed of this state, multiplied with the animator's; 1 by default, never negative.</summary>
     public float Speed
     {

@@ -20,7 +20,7 @@ public sealed partial class Animator
         // Binding first: it may find new bones and grow the buffers.
         foreach (AnimatorLayer layer in _layers)
         {
-            if (layer.Current is not null) Bind(layer.Current.Clip);
+            if (layer.Current is not null) Bind(layer.Current);
         }
 
         int count = _bones.Count;
@@ -28,11 +28,20 @@ public sealed partial class Animator
         for (int li = 0; li < _layers.Count; li++)
         {
             AnimatorLayer layer = _layers[li];
+            float weight = li == BaseLayer ? 1f : layer.Weight;
+            AnimatorState? current = layer.Current;
+            // A layer of no weight shows nothing: its output is only wanted if a cross-fade starts from it, so the
+            // sample is taken then (a fading output blends with the layers below, so it is not put off).
+            if (weight <= 0f && !layer.Fading)
+            {
+                layer.PutOffSample(current is null ? null : Bind(current), current?.Clip.ClipTime(layer.Time) ?? 0f);
+                continue;
+            }
+            layer.SampleTaken();
             Pose output = layer.Output;
             output.Clear(count);
-            if (layer.Current is not null) Sample(layer.Current.Clip, layer.Time, output);
+            if (current is not null) Sample(Bind(current), current.Clip.ClipTime(layer.Time), output);
             if (layer.Fading) BlendFade(layer, count);
-            float weight = li == BaseLayer ? 1f : layer.Weight;
             if (weight > 0f) Override(output, weight, count);
         }
 
@@ -45,10 +54,17 @@ public sealed partial class Animator
         }
     }
 
-    private void Sample(AnimationClip clip, double time, Pose pose)
+    /// <summary>Takes the sample a layer of no weight put off, so that its output is what the last evaluation gave.</summary>
+    private void TakePutOffSample(AnimatorLayer layer)
     {
-        ClipBinding binding = Bind(clip);
-        float t = clip.ClipTime(time);
+        if (!layer.SamplePutOff) return;
+        layer.Output.Clear(_bones.Count);
+        if (layer.PutOffBinding is ClipBinding binding) Sample(binding, layer.PutOffClipTime, layer.Output);
+        layer.SampleTaken();
+    }
+
+    private static void Sample(ClipBinding binding, float t, Pose pose)
+    {
         TransformCurve[] curves = binding.Curves;
         int[] bones = binding.Bones;
         for (int i = 0; i < curves.Length; i++)
@@ -114,6 +130,13 @@ public sealed partial class Animator
                     : Vector3.Lerp(_result.Positions[b], layerPose.Positions[b], weight);
             }
         }
+    }
+
+    /// <summary><see cref="Bind(AnimationClip)"/> of the state's clip, kept on the state for the poses of the following frames.</summary>
+    private ClipBinding Bind(AnimatorState state)
+    {
+        if (state.Binding is { } kept && kept.Version == state.Clip.Version) return kept;
+        return state.Binding = Bind(state.Clip);
     }
 
     /// <summary>The clip's bones under this object, found on first use and again after curves were added.</summary>

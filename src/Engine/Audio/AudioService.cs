@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace FiveSteps.Engine.Audio;
 
 /// <summary>
@@ -73,4 +75,18 @@ public sealed class AudioService
 
     /// <summary>Plays <paramref name="sound"/> once, now.</summary>
     public void Play(Enum sound) => _output.Play(sound);
+
+    /// <summary>
+    /// Plays <paramref name="sound"/> once, now, handing the output the same boxed value every time: the game raises a
+    /// sound every few frames of a walk, and boxing each one anew would be garbage in steady play.
+    /// </summary>
+    public void Play<TSound>(TSound sound) where TSound : struct, Enum => _output.Play(BoxedSound<TSound>.Of(sound));
+
+    private static class BoxedSound<TSound> where TSound : struct, Enum
+    {
+        // Worlds run side by side in tests, on threads of their own.
+        private static readonly ConcurrentDictionary<TSound, Enum> Boxes = new();
+
+        public static Enum Of(TSound sound) => Boxes.GetOrAdd(sound, static s => s);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using FiveSteps.Engine.Physics;
 
 namespace FiveSteps.Engine;
 
@@ -23,7 +24,9 @@ public sealed class Transform
     private Matrix4x4 _worldToLocal;
     private Quaternion _rotation;
     private Vector3 _lossyScale;
-    private int _worldVersion;
+
+    // Registered colliders on this object, told when the world pose changes: physics keeps their bounds until then.
+    private List<Collider>? _placedColliders;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -246,18 +249,10 @@ public sealed class Transform
         MarkStale();
     }
 
-    /// <summary>
-    /// Changes whenever the world values are computed anew, so a reader can keep what it derived from them (a
-    /// collider's world bounds) until this differs from the number it kept.
-    /// </summary>
-    internal int WorldVersion
-    {
-        get
-        {
-            Refresh();
-            return _worldVersion;
-        }
-    }
+    /// <summary>A collider this transform places has joined the physics world, which hears from here when it moves.</summary>
+    internal void AddPlacedCollider(Collider collider) => (_placedColliders ??= new List<Collider>(1)).Add(collider);
+
+    internal void RemovePlacedCollider(Collider collider) => _placedColliders?.Remove(collider);
 
     /// <summary>Marks the world values of this transform and everything under it as out of date.</summary>
     private void MarkStale()
@@ -265,6 +260,10 @@ public sealed class Transform
         if (_stale) return;
         _stale = true;
         _inverseStale = true;
+        if (_placedColliders is { } colliders)
+        {
+            for (int i = 0; i < colliders.Count; i++) colliders[i].World.Physics.BoundsMoved(colliders[i]);
+        }
         foreach (Transform child in _children) child.MarkStale();
     }
 
@@ -288,7 +287,6 @@ public sealed class Transform
         }
         _stale = false;
         _inverseStale = true;
-        _worldVersion++;
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;

@@ -14,9 +14,6 @@ public abstract class Collider : Component
 {
     private readonly List<Contact> _contacts = new();
     private Vector3 _center;
-    private Aabb _worldBounds;
-    private int _boundsVersion;
-    private bool _boundsKept;
 
     // Only the engine's shapes derive from this: registration must not be overridden away.
     private protected Collider()
@@ -49,27 +46,8 @@ public abstract class Collider : Component
     /// <summary>The world shape now, as a value.</summary>
     public abstract SolidShape WorldShape { get; }
 
-    /// <summary>
-    /// <see cref="Bounds"/>, kept until the object's world pose or the shape changes: queries test it first and
-    /// build the exact world shape only for the colliders it does not rule out.
-    /// </summary>
-    internal Aabb WorldBounds
-    {
-        get
-        {
-            int version = Transform.WorldVersion;
-            if (!_boundsKept || version != _boundsVersion)
-            {
-                _worldBounds = Bounds;
-                _boundsVersion = version;
-                _boundsKept = true;
-            }
-            return _worldBounds;
-        }
-    }
-
-    /// <summary>World bounds as the current contact pass measured them.</summary>
-    internal Aabb PassBounds { get; set; }
+    /// <summary>This collider's place in the physics world's lists while it is registered.</summary>
+    internal int Slot { get; set; }
 
     /// <summary>True while the collider is registered with the physics world.</summary>
     internal bool IsRegistered { get; set; }
@@ -155,8 +133,11 @@ public abstract class Collider : Component
 
     internal void EndAllContacts() => _contacts.Clear();
 
-    /// <summary>Tells the collider that a size of its shape changed, so its kept bounds are measured again.</summary>
-    private protected void ShapeChanged() => _boundsKept = false;
+    /// <summary>Tells the physics world that a size of the shape changed, so its kept bounds are measured again.</summary>
+    private protected void ShapeChanged()
+    {
+        if (IsRegistered) World.Physics.BoundsMoved(this);
+    }
 
     /// <summary>Absolute world scale of the object, for sizing the shape.</summary>
     protected Vector3 WorldScale => Vector3.Abs(Transform.LossyScale);

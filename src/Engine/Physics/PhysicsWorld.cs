@@ -7,7 +7,7 @@ namespace FiveSteps.Engine.Physics;
 /// Colliders, rigid bodies and ray casts of one world. Colliders and bodies take part while they are
 /// enabled on objects active in the hierarchy. Queries loop over every registered collider, which is
 /// fine for levels of a few hundred colliders: each is first ruled out by its kept world bounds, and only the
-/// rest build their exact world shapes. Nothing here allocates.
+/// rest build their exact world shapes. Nothing here allocates once the lists have grown.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -61,14 +61,14 @@ public sealed partial class PhysicsWorld
         Aabb cast = bounded ? Around(origin, ray.GetPoint(maxDistance), BoundsMargin + maxDistance * 1e-5f) : default;
         for (int i = 0; i < _colliders.Count; i++)
         {
-            Collider collider = _colliders[i];
-            if (collider.IsTrigger || !LayerMasks.Contains(layerMask, collider.Object.Layer))
+            ref readonly Aabb bounds = ref BoundsAt(i);
+            if ((bounded && !cast.Overlaps(bounds)) || !bounds.MayMeet(ray, reach, BoundsMargin))
             {
                 continue;
             }
 
-            Aabb bounds = collider.WorldBounds;
-            if ((bounded && !cast.Overlaps(bounds)) || !bounds.MayMeet(ray, reach, BoundsMargin))
+            Collider collider = _colliders[i];
+            if (collider.IsTrigger || !LayerMasks.Contains(layerMask, collider.Object.Layer))
             {
                 continue;
             }
@@ -110,9 +110,13 @@ public sealed partial class PhysicsWorld
         int added = 0;
         for (int i = 0; i < _colliders.Count; i++)
         {
+            if (!reach.Overlaps(BoundsAt(i)))
+            {
+                continue;
+            }
+
             Collider collider = _colliders[i];
-            if ((collider.IsTrigger && !includeTriggers) || !LayerMasks.Contains(layerMask, collider.Object.Layer)
-                || !reach.Overlaps(collider.WorldBounds))
+            if ((collider.IsTrigger && !includeTriggers) || !LayerMasks.Contains(layerMask, collider.Object.Layer))
             {
                 continue;
             }
@@ -147,6 +151,8 @@ public sealed partial class PhysicsWorld
 
         collider.IsRegistered = true;
         _colliders.Add(collider);
+        AddBounds(collider);
+        collider.Transform.AddPlacedCollider(collider);
     }
 
     /// <summary>Takes the collider out; its open contacts, both ways, end without a word.</summary>
@@ -158,7 +164,10 @@ public sealed partial class PhysicsWorld
         }
 
         collider.IsRegistered = false;
-        _colliders.Remove(collider);
+        collider.Transform.RemovePlacedCollider(collider);
+        int index = collider.Slot;
+        _colliders.RemoveAt(index);
+        RemoveBounds(index);
         collider.EndAllContacts();
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -190,16 +199,23 @@ public sealed partial class PhysicsWorld
 
     private void MoveBodies(float dt)
     {
+        int moving = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody body = _bodies[i];
             if (!body.IsKinematic)
             {
                 body.Integrate(dt, Gravity);
+                moving++;
             }
         }
 
-        KeepOutOfSolids();
+        // Walls and the floor only ever move bodies that physics moves: with none (every figure standing, its
+        // limbs kinematic) there is nothing to measure.
+        if (moving > 0)
+        {
+            KeepOutOfSolids();
+        }
 
         if (FloorHeight is not float floor)
         {
@@ -208,6 +224,11 @@ public sealed partial class PhysicsWorld
                 _bodies[i].IsOnFloor = false;
             }
 
+            return;
+        }
+
+        if (moving == 0)
+        {
             return;
         }
 
@@ -228,7 +249,7 @@ public sealed partial class PhysicsWorld
             Rigidbody? body = collider.AttachedBody;
             if (body is not null && body.IsRegistered && !body.IsKinematic)
             {
-                body.LowestPoint = MathF.Min(body.LowestPoint, collider.WorldBounds.Min.Y);
+                body.LowestPoint = MathF.Min(body.LowestPoint, BoundsAt(i).Min.Y);
             }
         }
 

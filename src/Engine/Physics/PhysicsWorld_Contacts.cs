@@ -1,3 +1,5 @@
+using FiveSteps.Engine.Geometry;
+
 namespace FiveSteps.Engine.Physics;
 
 public sealed partial class PhysicsWorld
@@ -35,7 +37,7 @@ public sealed partial class PhysicsWorld
         // World bounds once per pass, so most pairs are ruled out without building their shapes.
         for (int i = 0; i < _colliders.Count; i++)
         {
-            _colliders[i].PassBounds = _colliders[i].WorldBounds;
+            BoundsAt(i);
         }
 
         for (int i = 0; i < _colliders.Count; i++)
@@ -46,14 +48,17 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            ref readonly Aabb triggerBounds = ref _bounds[i].Bounds;
             for (int j = 0; j < _colliders.Count; j++)
             {
-                Collider other = _colliders[j];
+                if (!triggerBounds.Overlaps(_bounds[j].Bounds))
+                {
+                    continue;
+                }
 
                 // Colliders of one object make up one shape; they do not touch each other.
-                if (other.Object == trigger.Object
-                    || !trigger.PassBounds.Overlaps(other.PassBounds)
-                    || !trigger.Overlaps(other))
+                Collider other = _colliders[j];
+                if (other.Object == trigger.Object || !trigger.Overlaps(other))
                 {
                     continue;
                 }

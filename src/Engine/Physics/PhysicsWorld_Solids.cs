@@ -45,20 +45,26 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             Collider collider = _colliders[i];
-            if (collider.IsTrigger)
+            if (!collider.IsTrigger && !Blocks(collider) && collider.AttachedBody is { IsMovedByRagdoll: false } body)
             {
-                continue;
+                body.ContactShift = Vector3.Zero;
+                _movers.Add(new Mover(body, collider.WorldShape.AsCapsule));
             }
+        }
 
+        // The blockers' shapes are built only when something may run into them.
+        if (_movers.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider collider = _colliders[i];
             if (Blocks(collider))
             {
                 SolidShape shape = collider.WorldShape;
                 _blockers.Add(new Blocker(collider.Transform, shape, shape.Bounds));
-            }
-            else if (collider.AttachedBody is { IsMovedByRagdoll: false } body)
-            {
-                body.ContactShift = Vector3.Zero;
-                _movers.Add(new Mover(body, collider.WorldShape.AsCapsule));
             }
         }
 

@@ -148,6 +148,9 @@ public sealed class RectTransform : Component
     public bool ContainsScreenPoint(Vector2 screenPoint) =>
         ScreenToLocalPoint(screenPoint, out Vector2 local) && Rect.Contains(local);
 
+    /// <summary>The frame's layout passes over inactive elements: one that becomes active is laid out at once (parents come first).</summary>
+    protected override void OnEnable() => Sync();
+
     /// <summary>
     /// Brings the transform in line with the layout: a direct move of the transform becomes the anchored
     /// position, then the anchored position is written back for the current parent rectangle.
@@ -156,20 +159,17 @@ public sealed class RectTransform : Component
     {
         // Not attached yet: the first sync after attaching writes the layout.
         if (Object is null) return;
-        Sync(ParentRect());
+        if (OwnCanvas() is Canvas canvas) canvas.ApplyPlacement();
+        else SyncInside(ParentRect());
     }
 
     /// <summary>
-    /// <see cref="Sync()"/> inside a parent rectangle the caller already knows (a walk down the tree), which
-    /// spares measuring the chain above once more for every element; returns the element's own <see cref="Rect"/>.
+    /// <see cref="Sync()"/> of an element that holds no canvas of its own, inside a parent rectangle the caller
+    /// already knows (a walk down the tree), which spares measuring the chain above once more for every element;
+    /// returns the element's own <see cref="Rect"/>.
     /// </summary>
-    internal Rect Sync(in Rect parent)
+    internal Rect SyncInside(in Rect parent)
     {
-        if (OwnCanvas() is Canvas canvas)
-        {
-            canvas.ApplyPlacement();
-            return canvas.LocalRect;
-        }
         Vector2 anchor = AnchorPoint(parent);
         Vector3 local = Transform.LocalPosition;
         if ((local.X != _written.X || local.Y != _written.Y) && !float.IsNaN(_written.X))

@@ -63,7 +63,7 @@ public sealed class UiSystem
     public bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 
     /// <summary>
-    /// Places every canvas for the current screen and lays out every element below them; the world runs it
+    /// Places every canvas for the current screen and lays out every active element below them; the world runs it
     /// each frame, and a host that changes the screen size calls it before drawing.
     /// </summary>
     public void UpdateLayout()
@@ -193,17 +193,32 @@ public sealed class UiSystem
         return null;
     }
 
-    // Top-down, handing each element's rectangle to its children, so no element measures the chain above it.
+    // Top-down, handing each element's rectangle to its children, so no element measures the chain above it. It
+    // runs each frame, so it reads each object's components once for both roles, and leaves inactive elements
+    // (most of the panels) to the layout they get as they become active again.
     private static void LayOut(Transform t, in Rect rect)
     {
         for (int i = 0; i < t.ChildCount; i++)
         {
             Transform child = t.GetChild(i);
-            SceneObject obj = child.Object;
-            if (obj.GetComponent<Canvas>() is not null) continue;
-            Rect own = obj.GetComponent<RectTransform>() is RectTransform rt ? rt.Sync(rect) : default;
-            LayOut(child, own);
+            if (!child.Object.ActiveSelf || !LaidOutHere(child.Object, out RectTransform? rt)) continue;
+            LayOut(child, rt is null ? default : rt.SyncInside(rect));
         }
+    }
+
+    /// <summary>False for a nested canvas, which is laid out through its own entry; else the element's first live rect transform, if any.</summary>
+    private static bool LaidOutHere(SceneObject obj, out RectTransform? rectTransform)
+    {
+        rectTransform = null;
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.IsAlive) continue;
+            if (c is Canvas) return false;
+            rectTransform ??= c as RectTransform;
+        }
+        return true;
     }
 
     private void SortCanvases()

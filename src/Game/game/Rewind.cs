@@ -12,6 +12,8 @@ using FiveSteps.Engine;
 public sealed class Rewind : Singleton<Rewind>
 {
     private readonly List<TurnSnapshot> _turns = new();
+    // Snapshots out of the history, kept to take later turns' boards into: a turn then allocates nothing.
+    private readonly Stack<TurnSnapshot> _spare = new();
     private bool _wasReleased;
 
     /// <summary>Drawing turns played in this attempt whose start can be gone back to.</summary>
@@ -39,20 +41,30 @@ public sealed class Rewind : Singleton<Rewind>
         TurnSnapshot previous = _turns[^1];
         _turns.RemoveAt(_turns.Count - 1);
         previous.Restore(World.Random);
+        Spare(previous);
         return true;
     }
 
     /// <summary>Forgets every turn taken: the level starts over.</summary>
     public void Forget()
     {
+        foreach (TurnSnapshot turn in _turns) Spare(turn);
         _turns.Clear();
     }
 
     private void TakeTurn()
     {
         LevelInfo level = LevelManager.Instance!.levelInfo!;
-        if (_turns.Count > 0 && _turns[^1].Level != level) _turns.Clear();
-        _turns.Add(new TurnSnapshot(level, DrawLine.Instance!.locatedPointArr[0], World.Random.State));
+        if (_turns.Count > 0 && _turns[^1].Level != level) Forget();
+        TurnSnapshot turn = _spare.Count > 0 ? _spare.Pop() : new TurnSnapshot();
+        turn.Take(level, DrawLine.Instance!.locatedPointArr[0], World.Random.State);
+        _turns.Add(turn);
+    }
+
+    private void Spare(TurnSnapshot turn)
+    {
+        turn.Release();
+        _spare.Push(turn);
     }
 
     // A route has just been let go: the radar is leaving with the route still on it, and nobody has moved yet.

@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using FiveSteps.Engine;
 
 /// <summary>
 /// The board at the start of a drawing turn, as the player saw it: the hero's cell, pose and marker, every enemy's
 /// cell, pose, life, shown plan and radar icons, the plan marks on the grid and the random sequence the next plans
-/// will be drawn from. Coins and weapons are not part of it.
+/// will be drawn from. Coins and weapons are not part of it. A snapshot can take a board again over the one it
+/// held, in the room that one took, so that turns after the first attempts allocate nothing.
 /// </summary>
 public sealed class TurnSnapshot
 {
@@ -15,44 +17,100 @@ public sealed class TurnSnapshot
         public void ApplyTo(Transform t) => t.SetPositionAndRotation(Position, Rotation);
     }
 
-    private sealed record EnemyState(
-        bool Killed,
-        Pose Body,
-        Vector2 Cell,
-        Vector2 PlanEnd,
-        Vector3[] MovePaths,
-        MapPoint[] MapPaths,
-        Vector3[] Line,
-        bool LineShown,
-        bool ArrowShown,
-        Pose Arrow,
-        Pose Sign);
+    /// <summary>Room for a copy of a list's items, used again by the next copy that fits.</summary>
+    private struct Copy<T>
+    {
+        private T[]? _items;
+        private int _count;
 
-    private readonly Pose _hero;
-    private readonly Pose _heroSign;
-    private readonly MapPoint _heroPoint;
-    private readonly EnemyState[] _enemies;
-    private readonly bool[] _marks;
-    private readonly int _standing;
-    private readonly RandomState _random;
+        public readonly ReadOnlySpan<T> Items => _items.AsSpan(0, _count);
 
-    /// <summary>The level the snapshot belongs to.</summary>
-    public LevelInfo Level { get; }
+        public void Take(ReadOnlySpan<T> items)
+        {
+            if (items.Length > (_items?.Length ?? 0)) _items = new T[items.Length];
+            items.CopyTo(_items);
+            _count = items.Length;
+        }
 
-    /// <summary>Takes the board of <paramref name="level"/> as it stands, with the hero on <paramref name="heroPoint"/>.</summary>
-    public TurnSnapshot(LevelInfo level, MapPoint heroPoint, RandomState random)
+        /// <summary>Drops what the copy refers to; its room stays.</summary>
+        public void Clear()
+        {
+            if (_items is not null) Array.Clear(_items, 0, _count);
+            _count = 0;
+        }
+    }
+
+    private struct EnemyState
+    {
+        public Copy<Vector3> MovePaths;
+        public Copy<MapPoint> MapPaths;
+        public Copy<Vector3> Line;
+        public bool Killed;
+        public Pose Body;
+        public Vector2 Cell;
+        public Vector2 PlanEnd;
+        public bool LineShown;
+        public bool ArrowShown;
+        public Pose Arrow;
+        public Pose Sign;
+
+        public void Take(EnemyController e)
+        {
+            Killed = e.isKilled;
+            Body = Pose.Of(e.Transform);
+            Cell = e.currentPosArr;
+            PlanEnd = e.newPosArr;
+            MovePaths.Take(CollectionsMarshal.AsSpan(e.movePaths));
+            MapPaths.Take(CollectionsMarshal.AsSpan(e.mapPaths));
+            Line.Take(e.lineRenderer.Positions);
+            LineShown = e.lineRenderer.Enabled;
+            ArrowShown = e.signArrow is { ActiveSelf: true };
+            Arrow = e.signArrow is { } arrow ? Pose.Of(arrow.Transform) : default;
+            Sign = Pose.Of(e.enemySign.Transform);
+        }
+    }
+
+    private EnemyState[] _enemies = [];
+    private bool[] _marks = [];
+    private Pose _hero;
+    private Pose _heroSign;
+    private MapPoint? _heroPoint;
+    private int _enemyCount;
+    private int _standing;
+    private RandomState _random;
+
+    /// <summary>The level the snapshot belongs to; null while it holds no board.</summary>
+    public LevelInfo? Level { get; private set; }
+
+    /// <summary>Takes the board of <paramref name="level"/> as it stands, with the hero on <paramref name="heroPoint"/>, over the one held.</summary>
+    public void Take(LevelInfo level, MapPoint heroPoint, RandomState random)
     {
         Level = level;
         _hero = Pose.Of(PlayerController.Instance!.Transform);
         _heroSign = Pose.Of(level.playerSign.Transform);
         _heroPoint = heroPoint;
-        _enemies = level.enemiesControllers.Select(e => new EnemyState(
-            e.isKilled, Pose.Of(e.Transform), e.currentPosArr, e.newPosArr, e.movePaths.ToArray(), e.mapPaths.ToArray(),
-            e.lineRenderer.Positions.ToArray(), e.lineRenderer.Enabled, e.signArrow is { ActiveSelf: true },
-            e.signArrow is { } arrow ? Pose.Of(arrow.Transform) : default, Pose.Of(e.enemySign.Transform))).ToArray();
-        _marks = level.mapPointsList.SelectMany(c => c.mapPoints).Select(p => p.hasEnemy).ToArray();
+        List<EnemyController> enemies = level.enemiesControllers;
+        _enemyCount = enemies.Count;
+        if (_enemies.Length < _enemyCount) Array.Resize(ref _enemies, _enemyCount);
+        for (int i = 0; i < _enemyCount; i++) _enemies[i].Take(enemies[i]);
+        int cells = 0;
+        foreach (MapPointContainer column in level.mapPointsList) cells += column.mapPoints.Count;
+        if (_marks.Length != cells) _marks = new bool[cells];
+        int k = 0;
+        foreach (MapPointContainer column in level.mapPointsList)
+        {
+            foreach (MapPoint point in column.mapPoints) _marks[k++] = point.hasEnemy;
+        }
         _standing = level.enemiesCount;
         _random = random;
+    }
+
+    /// <summary>Lets go of the board, so that a snapshot kept for later holds no level that has gone; its room stays.</summary>
+    public void Release()
+    {
+        Level = null;
+        _heroPoint = null;
+        for (int i = 0; i < _enemies.Length; i++) _enemies[i].MapPaths.Clear();
     }
 
     /// <summary>
@@ -62,8 +120,8 @@ public sealed class TurnSnapshot
     /// </summary>
     public void Restore(RandomSource random)
     {
-        LevelInfo level = Level;
-        for (int i = 0; i < _enemies.Length; i++) Restore(level.enemiesControllers[i], _enemies[i]);
+        LevelInfo level = Level ?? throw new InvalidOperationException("The snapshot holds no board.");
+        for (int i = 0; i < _enemyCount; i++) Restore(level.enemiesControllers[i], in _enemies[i]);
         int k = 0;
         foreach (MapPointContainer column in level.mapPointsList)
         {
@@ -84,7 +142,7 @@ public sealed class TurnSnapshot
         random.Restore(_random);
     }
 
-    private static void Restore(EnemyController enemy, EnemyState state)
+    private static void Restore(EnemyController enemy, in EnemyState state)
     {
         // Within one attempt a guard only ever falls, so one down then is down now and stays as it lies.
         if (state.Killed) return;
@@ -94,11 +152,11 @@ public sealed class TurnSnapshot
         enemy.currentPosArr = state.Cell;
         enemy.newPosArr = state.PlanEnd;
         enemy.movePaths.Clear();
-        enemy.movePaths.AddRange(state.MovePaths);
+        enemy.movePaths.AddRange(state.MovePaths.Items);
         enemy.mapPaths.Clear();
-        enemy.mapPaths.AddRange(state.MapPaths);
+        enemy.mapPaths.AddRange(state.MapPaths.Items);
         enemy.isStartMove = false;
-        enemy.lineRenderer.SetPositions(state.Line);
+        enemy.lineRenderer.SetPositions(state.Line.Items);
         enemy.lineRenderer.Enabled = state.LineShown;
         if (enemy.signArrow is { } arrow)
         {

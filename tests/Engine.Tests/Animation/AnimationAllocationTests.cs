@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine.Animation;
 using FiveSteps.Engine.Physics;
+using FiveSteps.Testing;
 
 namespace FiveSteps.Engine.Tests.Animation;
 

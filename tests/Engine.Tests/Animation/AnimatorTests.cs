@@ -113,6 +113,25 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_cross_fade_on_a_layer_of_no_weight_starts_from_the_pose_that_layer_last_played()
+    {
+        Animator.AddState("idle", Rig.Hold("idle", 1f, Rig.Leg, 10f, loop: true));
+        int layer = Animator.AddLayer("Walk");
+        Animator.AddState("walk", Rig.Ramp("walk", 2f, loop: true), layer);
+        Animator.AddState("stand", new AnimationClip("stand", 1f).AddPosition(Rig.Arm, new PositionKey(0f, Vector3.Zero)), layer);
+        _rig.Frames(60);
+        float hidden = _rig.ArmL.LocalPosition.X;
+
+        Animator.CrossFade("stand", 1f, layer);
+        Animator.SetLayerWeight(layer, 1f);
+        _rig.Frames(30);
+
+        // The layer showed nothing, yet its walk had reached 1 m: the fade runs from there, not from the pose below.
+        Assert.Equal(0f, hidden);
+        Assert.Equal(0.5f, _rig.ArmL.LocalPosition.X, 2);
+    }
+
+    [Fact]
     public void Play_switches_at_once_and_starts_at_the_normalized_time()
     {
         Animator.AddState("idle", Rig.Hold("idle", 1f, Rig.Arm, 0f, loop: true));

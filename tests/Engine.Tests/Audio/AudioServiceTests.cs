@@ -1,4 +1,5 @@
 using FiveSteps.Engine.Audio;
+using FiveSteps.Testing;
 
 namespace FiveSteps.Engine.Tests.Audio;
 
@@ -83,6 +84,23 @@ public sealed class AudioServiceTests : IDisposable
         Assert.Equal(
             [new PlayedSound(Sound.Click, 0.5f), new PlayedSound(Sound.Chime, 0f), new PlayedSound(Sound.Click, 0.9f)],
             speakers.Played);
+    }
+
+    [Fact]
+    public void Playing_a_sound_again_allocates_nothing()
+    {
+        AudioService audio = NewWorld().Audio;
+        audio.Output = new SilentAudioOutput();
+        audio.Play(Sound.Click);
+
+        long allocated = SteadyAllocation.Least(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) audio.Play(Sound.Click);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using FiveSteps.Engine;
+using FiveSteps.Testing;
 
 namespace FiveSteps.Engine.Tests.Core;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine.Physics;
+using FiveSteps.Testing;
 
 namespace FiveSteps.Engine.Tests.Physics;
 

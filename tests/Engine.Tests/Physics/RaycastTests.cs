@@ -205,6 +205,29 @@ public class RaycastTests
         Assert.Same(ball, hit.Collider);
     }
 
+    [Fact]
+    public void Colliders_registered_after_one_that_leaves_play_are_still_hit_where_they_move()
+    {
+        var scene = new PhysicsScene();
+        BoxCollider first = scene.Box("first", new Vector3(0, 0, 50), Vector3.One);
+        SphereCollider ball = scene.Sphere("ball", new Vector3(5, 0, 0), 0.5f);
+        SphereCollider last = scene.Sphere("last", new Vector3(-5, 0, 0), 0.5f);
+        var origin = new Vector3(0, 0, -10);
+        Assert.True(scene.Physics.Raycast(origin, Vector3.UnitZ, 100f, out RaycastHit hit));
+        Assert.Same(first, hit.Collider);
+
+        first.Enabled = false;
+        ball.Transform.Position = new Vector3(0, 0, 20);
+        Assert.True(scene.Physics.Raycast(origin, Vector3.UnitZ, 100f, out hit));
+        Assert.Same(ball, hit.Collider);
+
+        ball.Object.Destroy();
+        scene.World.Step(0.01f);
+        last.Radius = 6f;
+        Assert.True(scene.Physics.Raycast(origin, Vector3.UnitZ, 100f, out hit));
+        Assert.Same(last, hit.Collider);
+    }
+
     /// <summary>
     /// The pre-checks that rule colliders out before their exact casts never change the answer: in a field of
     /// turned and scaled shapes, every ray finds what casting at each collider in turn finds nearest.

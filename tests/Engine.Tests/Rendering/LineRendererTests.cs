@@ -1,6 +1,7 @@
 using System.Numerics;
 using FiveSteps.Engine.Rendering;
 using FiveSteps.Engine.Tests.Core;
+using FiveSteps.Testing;
 using static FiveSteps.Engine.Tests.Rendering.RenderAssert;
 
 namespace FiveSteps.Engine.Tests.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine.Tweening;
+using FiveSteps.Testing;
 
 namespace FiveSteps.Engine.Tests.Tweening;
 

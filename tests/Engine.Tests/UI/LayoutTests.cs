@@ -109,6 +109,24 @@ public class LayoutTests
     }
 
     [Fact]
+    public void AnElementHiddenWhileTheScreenChangedIsLaidOutForTheNewScreenAsItShows()
+    {
+        var scene = new UiScene(750, 1334);
+        RectTransform panel = scene.Element("Panel", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        RectTransform corner = scene.Element("Corner", TopRight.AnchorMin, TopRight.AnchorMax, TopRight.Pivot, TopRight.Position, TopRight.SizeDelta, panel.Transform);
+        panel.Object.SetActive(false);
+
+        scene.World.Device.ScreenWidth = 375;
+        scene.World.Device.ScreenHeight = 812;
+        scene.World.Step(UiScene.Frame);
+        panel.Object.SetActive(true);
+
+        // Read in the frame it shows, before the next layout pass.
+        Assert.Equal(new Vector3(370, 802, 0), corner.Transform.Position);
+        Assert.Equal(TopRight.Position, corner.AnchoredPosition);
+    }
+
+    [Fact]
     public void ChildOfScaledParentLiesInsideIt()
     {
         var scene = new UiScene();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FiveSteps.Engine.UI;
+using FiveSteps.Testing;
 
 namespace FiveSteps.Engine.Tests.UI;
 

@@ -1,4 +1,4 @@
-namespace FiveSteps.Engine.Tests;
+namespace FiveSteps.Testing;
 
 /// <summary>
 /// Counting what steady work allocates. Now and then the runtime's own bookkeeping adds up to a few kilobytes to a
