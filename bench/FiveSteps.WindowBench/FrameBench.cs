@@ -120,6 +120,9 @@ public sealed class LevelResult(int level, LevelData data, string[] bareNames)
         output.WriteLine($"  bytes per play frame {(double)bytes / frames:0.##} (update {(double)_runs.Sum(r => r.Play.UpdateBytes) / frames:0.##}, " +
             $"render + present {(double)_runs.Sum(r => r.Play.RenderBytes) / frames:0.##}); frames that allocate: {_runs.Sum(r => r.Play.AllocatingFrames)} of {frames}; " +
             $"turns that ended caught (retried, unmeasured): {_runs.Sum(r => r.Caught)}");
+        DrawCounts drawn = _runs.Aggregate(default(DrawCounts), (sum, r) => sum + r.Play.Drawn);
+        output.WriteLine($"  per play frame: {(double)drawn.MeshDraws / frames:0} mesh draws, {(double)drawn.MeshVertices / frames:0} corners, " +
+            $"{(double)drawn.MeshTriangles / frames:0} triangles; {(double)drawn.LineTriangles / frames:0} triangles of lines and particles");
         output.WriteLine($"  physics steps dropped at the step cap (whole runs): {_runs.Sum(r => r.DroppedPhysicsSteps):0.##} " +
             $"in {_runs.Sum(r => r.CappedPhysicsFrames)} frames");
     }

@@ -138,7 +138,7 @@ public sealed class GameDriver : IDisposable
         long t3 = Stopwatch.GetTimestamp();
         long a2 = GC.GetAllocatedBytesForCurrentThread();
         if (measure is null) return;
-        measure.Add(t0, t1, t2, t3, a1 - a0, a2 - a1);
+        measure.Add(t0, t1, t2, t3, a1 - a0, a2 - a1, _renderer.LastFrame);
         _afterFrame?.Invoke();
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FiveSteps.Desktop.Rendering;
 
 namespace FiveSteps.WindowBench;
 
@@ -12,12 +13,16 @@ public sealed class PlayFrames(int capacity)
     public long UpdateBytes { get; private set; }
     public long RenderBytes { get; private set; }
 
+    /// <summary>What the play frames handed the driver, summed.</summary>
+    public DrawCounts Drawn { get; private set; }
+
     /// <summary>Frames in which anything allocated.</summary>
     public int AllocatingFrames { get; private set; }
 
     /// <summary>Adds a frame from its four time stamps (start, updated, drawn, presented) and its allocations.</summary>
-    public void Add(long start, long updated, long drawn, long presented, long updateBytes, long renderBytes)
+    public void Add(long start, long updated, long drawn, long presented, long updateBytes, long renderBytes, DrawCounts counts)
     {
+        Drawn += counts;
         Whole.Add(Ms(start, presented));
         Update.Add(Ms(start, updated));
         Render.Add(Ms(updated, drawn));

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using EngineMesh = FiveSteps.Engine.Rendering.Mesh;
 using RaylibMesh = Raylib_cs.Mesh;
 
@@ -40,17 +42,19 @@ public sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>The uploaded form of <paramref name="mesh"/>, current with its version.</summary>
     public RaylibMesh Get(EngineMesh mesh)
     {
-        if (_entries.TryGetValue(mesh, out Entry? entry))
+        // Entries are values in place: a mesh coming back into use (a stand-in as a figure walks nearer) allocates nothing.
+        ref Entry entry = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, mesh);
+        if (Unsafe.IsNullRef(ref entry))
         {
-            entry.LastFrame = _frame;
-            if (entry.Version == mesh.Version) return entry.Mesh;
-            _unload(entry.Mesh);
-            entry.Mesh = Upload(mesh);
-            entry.Version = mesh.Version;
-            return entry.Mesh;
+            RaylibMesh uploaded = Upload(mesh);
+            _entries.Add(mesh, new Entry { Mesh = uploaded, Version = mesh.Version, LastFrame = _frame });
+            return uploaded;
         }
-        entry = new Entry { Mesh = Upload(mesh), Version = mesh.Version, LastFrame = _frame };
-        _entries.Add(mesh, entry);
+        entry.LastFrame = _frame;
+        if (entry.Version == mesh.Version) return entry.Mesh;
+        _unload(entry.Mesh);
+        entry.Mesh = Upload(mesh);
+        entry.Version = mesh.Version;
         return entry.Mesh;
     }
 
@@ -137,7 +141,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         return _upload(Fill(mesh));
     }
 
-    private sealed class Entry
+    private struct Entry
     {
         public RaylibMesh Mesh;
         public int Version;

@@ -3,6 +3,7 @@ using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = FiveSteps.Engine.Rendering.Camera;
+using EngineMesh = FiveSteps.Engine.Rendering.Mesh;
 using RaylibColor = Raylib_cs.Color;
 
 namespace FiveSteps.Desktop.Rendering;
@@ -24,26 +25,30 @@ public sealed class WorldRenderer : IDisposable
 {
     private static readonly RaylibColor Backdrop = new(0, 0, 0, 255);
 
+    /// <summary>How far, in pixels, a round mesh's simpler stand-in may stray from it where it is drawn instead.</summary>
+    public const float StandInTolerancePixels = 0.25f;
+
     private readonly LitShader _shader;
-    private readonly Raylib_cs.Material _material;
+    private Raylib_cs.Material _material;
     private readonly GpuMeshCache _meshes;
     private readonly TextDrawer _text;
     private readonly VignetteOverlay _vignette;
     private readonly UiRenderer _ui;
-    private readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new(64);
-    private readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new(512);
+    private readonly List<(float Distance, MeshRenderer Renderer, EngineMesh Mesh)> _transparent = new(64);
+    private readonly List<(float Distance, MeshRenderer Renderer, EngineMesh Mesh)> _opaque = new(512);
     private readonly UnlitBatches _unlitBatches = new();
     private Vector3[] _points = new Vector3[64];
     private Vector3[] _left = new Vector3[64];
     private Vector3[] _right = new Vector3[64];
     private float[] _along = new float[64];
+    private DrawCounts _counts;
 
     /// <param name="text">The fonts for world text and the canvases; the renderer disposes of it.</param>
     public WorldRenderer(TextDrawer text)
     {
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _shader.Plain;
         _meshes = new GpuMeshCache(static mesh =>
         {
             Raylib.UploadMesh(ref mesh, false);
@@ -57,12 +62,16 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Uploads done so far, of meshes and of batches; a steady scene stops adding to it.</summary>
     public int MeshUploads => _meshes.Uploads + _unlitBatches.Uploads;
 
+    /// <summary>What the last drawn frame handed the driver.</summary>
+    public DrawCounts LastFrame { get; private set; }
+
     /// <summary>Sprites given textures so far.</summary>
     public int SpriteTextures => _ui.SpriteCount;
 
     public void Draw(World world)
     {
         RenderRegistry registry = world.Rendering;
+        _counts = default;
         int width = Raylib.GetRenderWidth();
         int height = Raylib.GetRenderHeight();
         // A first camera that clears the whole window clears it for the window: one full-screen fill, not two.
@@ -74,6 +83,7 @@ public sealed class WorldRenderer : IDisposable
         }
         if (registry.ActiveVignette is { } vignette) _vignette.Draw(vignette, width, height);
         _ui.Draw(world, height);
+        LastFrame = _counts;
     }
 
     /// <summary>Ends a drawn frame: lets go of meshes and texts that are no longer drawn.</summary>
@@ -241,16 +251,18 @@ public sealed class WorldRenderer : IDisposable
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         foreach (MeshRenderer renderer in registry.MeshRenderers)
         {
-            if (renderer.Mesh is not { VertexCount: > 0 } mesh || !camera.Draws(renderer.Object)) continue;
+            if (renderer.Mesh is not { VertexCount: > 0 } full || !camera.Draws(renderer.Object)) continue;
             Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
-            if (!frustum.MayShow(mesh.Bounds, world, out Vector3 centre)) continue;
+            if (!frustum.MayShow(full.Bounds, world, out Vector3 centre)) continue;
+            // A round mesh drawn small goes as its simpler stand-in: fewer corners, the same picture to a fraction of a pixel.
+            EngineMesh mesh = full.Simpler.IsEmpty ? full : Detail(full, camera, world, centre);
             if (renderer.Material.Color.A < 0.999f)
             {
-                _transparent.Add((Vector3.DistanceSquared(renderer.Transform.Position, eye), renderer));
+                _transparent.Add((Vector3.DistanceSquared(renderer.Transform.Position, eye), renderer, mesh));
                 continue;
             }
             if (UnlitBatches.Takes(renderer, mesh) && _unlitBatches.Add(renderer, mesh)) continue;
-            _opaque.Add((Vector3.DistanceSquared(centre, eye), renderer));
+            _opaque.Add((Vector3.DistanceSquared(centre, eye), renderer, mesh));
         }
         // The batches of small marks go first; then the rest nearest first: the depth test then rejects hidden pixels
         // before they are shaded, which is most of a frame's cost on a software renderer.
@@ -261,7 +273,7 @@ public sealed class WorldRenderer : IDisposable
         }
         _unlitBatches.End();
         _opaque.Sort(NearestFirst);
-        foreach ((float _, MeshRenderer renderer) in _opaque) DrawMesh(renderer);
+        foreach ((float _, MeshRenderer renderer, EngineMesh mesh) in _opaque) DrawMesh(renderer, mesh);
         _opaque.Clear();
     }
 
@@ -269,17 +281,38 @@ public sealed class WorldRenderer : IDisposable
     {
         if (_transparent.Count == 0) return;
         _transparent.Sort(FarthestFirst);
-        foreach ((float _, MeshRenderer renderer) in _transparent) DrawMesh(renderer);
+        foreach ((float _, MeshRenderer renderer, EngineMesh mesh) in _transparent) DrawMesh(renderer, mesh);
         _transparent.Clear();
     }
 
-    private void DrawMesh(MeshRenderer renderer) =>
-        DrawMesh(_meshes.Get(renderer.Mesh!), renderer.Material, renderer.Transform.LocalToWorldMatrix);
+    private void DrawMesh(MeshRenderer renderer, EngineMesh mesh) =>
+        DrawMesh(_meshes.Get(mesh), renderer.Material, renderer.Transform.LocalToWorldMatrix);
+
+    /// <summary>
+    /// The stand-in of <paramref name="mesh"/> for its size on screen, measured at its near side. How far the world
+    /// matrix stretches a direction is taken from the longest of its axes (the local X and Z for across the Y axis),
+    /// which is exact when the scaling runs along the mesh's own axes, as the game's does.
+    /// </summary>
+    private static EngineMesh Detail(EngineMesh mesh, EngineCamera camera, in Matrix4x4 world, Vector3 centre)
+    {
+        float x = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
+        float y = world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23;
+        float z = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
+        float across = MathF.Sqrt(MathF.Max(x, z));
+        float largest = MathF.Max(across, MathF.Sqrt(y));
+        Vector3 toEye = camera.EyePosition - centre;
+        float distance = toEye.Length();
+        float radius = mesh.Bounds.Size.Length() * 0.5f * largest;
+        if (distance <= radius) return mesh;
+        float perUnit = camera.PixelsPerUnitAt(centre + toEye * (radius / distance));
+        return mesh.DetailFor(perUnit * across, perUnit * largest, StandInTolerancePixels);
+    }
 
     private unsafe void DrawMesh(Raylib_cs.Mesh mesh, Engine.Rendering.Material material, in Matrix4x4 world)
     {
-        _shader.SetMaterial(material);
+        _material.Shader = _shader.SetMaterial(material);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
+        _counts += new DrawCounts(1, mesh.VertexCount, mesh.TriangleCount, 0);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
     }
 
@@ -298,6 +331,7 @@ public sealed class WorldRenderer : IDisposable
             if (!drawn) continue;
 
             Rlgl.CheckRenderBatchLimit((count - 1) * 6);
+            _counts += new DrawCounts(0, 0, 0, (count - 1) * 2);
             Rlgl.Begin(DrawMode.Triangles);
             for (int i = 0; i + 1 < count; i++)
             {
@@ -314,7 +348,7 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private static void DrawParticles(EngineCamera camera, RenderRegistry registry)
+    private void DrawParticles(EngineCamera camera, RenderRegistry registry)
     {
         Vector3 right = Vector3.Transform(Vector3.UnitX, camera.EyeRotation);
         Vector3 up = Vector3.Transform(Vector3.UnitY, camera.EyeRotation);
@@ -323,6 +357,7 @@ public sealed class WorldRenderer : IDisposable
             ReadOnlySpan<Particle> particles = burst.Particles;
             if (particles.IsEmpty || !camera.Draws(burst.Object)) continue;
             Rlgl.CheckRenderBatchLimit(particles.Length * 6);
+            _counts += new DrawCounts(0, 0, 0, particles.Length * 2);
             Rlgl.Begin(DrawMode.Triangles);
             foreach (ref readonly Particle p in particles)
             {
@@ -365,7 +400,7 @@ public sealed class WorldRenderer : IDisposable
     }
 
     // Comparison delegates made once: sorting through an IComparer would wrap it in a new delegate every call.
-    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer, EngineMesh Mesh)> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
-    private static readonly Comparison<(float Distance, MeshRenderer Renderer)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<(float Distance, MeshRenderer Renderer, EngineMesh Mesh)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 }

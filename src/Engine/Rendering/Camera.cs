@@ -185,6 +185,17 @@ public sealed class Camera : Component
     }
 
     /// <summary>
+    /// How many screen pixels one world unit covers at <paramref name="world"/>, across the line of sight; infinite
+    /// at or behind the near plane, where nothing is drawn small.
+    /// </summary>
+    public float PixelsPerUnitAt(Vector3 world)
+    {
+        float depth = Vector3.Transform(world, ViewMatrix).Z;
+        if (!(depth > NearClip)) return float.PositiveInfinity;
+        return PixelRect.Height * 0.5f / (depth * MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f));
+    }
+
+    /// <summary>
     /// The world point seen at screen pixel (x, y) that lies <paramref name="screen"/>.Z world units in front of
     /// the camera along its forward axis; the inverse of <see cref="WorldToScreenPoint"/>.
     /// </summary>

@@ -24,6 +24,7 @@ public sealed class Mesh
     private Vector3[] _normals = [];
     private Color[] _colors = [];
     private int[] _triangles = [];
+    private MeshDetail[] _simpler = [];
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -56,6 +57,39 @@ public sealed class Mesh
 
     /// <summary>The axis-aligned box around the vertices, in local space; kept current on every change.</summary>
     public Aabb Bounds { get; private set; }
+
+    /// <summary>Simpler stand-ins for drawing the mesh small, coarsest first; any change of the mesh drops them.</summary>
+    public ReadOnlySpan<MeshDetail> Simpler => _simpler;
+
+    /// <summary>Gives the mesh simpler stand-ins (see <see cref="DetailFor"/>), coarsest first.</summary>
+    /// <exception cref="ArgumentException">A stand-in is this mesh, or a sag is negative, not a number or larger than a coarser one's.</exception>
+    public void SetSimpler(params ReadOnlySpan<MeshDetail> simpler)
+    {
+        var coarser = new MeshDetail(this, float.PositiveInfinity, float.PositiveInfinity);
+        foreach (MeshDetail detail in simpler)
+        {
+            if (detail.Mesh == this) throw new ArgumentException("A mesh cannot stand in for itself.", nameof(simpler));
+            if (!(detail.RoundSag >= 0f && detail.ProfileSag >= 0f) || detail.RoundSag > coarser.RoundSag || detail.ProfileSag > coarser.ProfileSag)
+                throw new ArgumentException($"Sags must be 0 or more and fall, coarsest first (got {detail.RoundSag}/{detail.ProfileSag} " +
+                    $"after {coarser.RoundSag}/{coarser.ProfileSag}).", nameof(simpler));
+            coarser = detail;
+        }
+        _simpler = simpler.ToArray();
+    }
+
+    /// <summary>
+    /// The coarsest of this mesh and its <see cref="Simpler"/> stand-ins that strays at most <paramref name="tolerancePixels"/>
+    /// where a unit across its Y axis covers <paramref name="pixelsAcross"/> pixels and a unit in any direction at most
+    /// <paramref name="pixels"/>; the mesh itself when either is unknown (NaN).
+    /// </summary>
+    public Mesh DetailFor(float pixelsAcross, float pixels, float tolerancePixels)
+    {
+        foreach (MeshDetail detail in _simpler)
+        {
+            if (detail.SagPixels(pixelsAcross, pixels) <= tolerancePixels) return detail.Mesh;
+        }
+        return this;
+    }
 
     /// <summary>
     /// Replaces the whole geometry. <paramref name="normals"/> must match the vertices in count, or be empty to have
@@ -167,6 +201,8 @@ public sealed class Mesh
     private void Changed(bool boundsToo)
     {
         if (boundsToo) Bounds = Aabb.Around(_vertices);
+        // Stand-ins were made from the old geometry or colours.
+        _simpler = [];
         Version++;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace FiveSteps.Engine.Rendering;
 
@@ -24,61 +25,40 @@ public static class MeshFactory
 
     public static Mesh Box(float width, float height, float depth) => Box(new Vector3(width, height, depth));
 
-    /// <summary>A UV sphere with smooth normals.</summary>
+    /// <summary>The segment counts of the stand-ins that round shapes get, coarsest first.</summary>
+    private static readonly int[] SimplerSegments = [6, 8, 12, 16];
+
+    /// <summary>A UV sphere with smooth normals, and stand-ins with fewer segments and rings for drawing it small.</summary>
     public static Mesh Sphere(float radius = 0.5f, int segments = 24, int rings = 16)
     {
         rings = Math.Max(2, rings);
-        var profile = new (float, float, Vector2)[rings + 1];
-        for (int i = 0; i <= rings; i++)
-        {
-            (float sin, float cos) = MathF.SinCos(MathF.PI * i / rings);
-            profile[i] = (i == 0 || i == rings ? 0f : radius * sin, radius * cos, new Vector2(sin, cos));
-        }
-        var b = new MeshBuilder();
-        b.AddLathe(profile, segments);
-        return b.Build("Sphere");
+        int RingsFor(int n) => Math.Max(2, (int)MathF.Round(rings * (float)n / segments));
+        return WithSimpler(BuildSphere(radius, segments, rings), segments,
+            n => BuildSphere(radius, n, RingsFor(n)),
+            // The rings step through half a turn, so the profile is as coarse as a polygon of twice as many sides.
+            n => (Sag(radius, n), Sag(radius, 2 * RingsFor(n))));
     }
 
-    /// <summary>A cylinder of <paramref name="height"/> along Y with flat caps.</summary>
-    public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 24)
-    {
-        float h = height * 0.5f;
-        var b = new MeshBuilder();
-        b.AddLathe([(radius, h, Vector2.UnitX), (radius, -h, Vector2.UnitX)], segments);
-        b.AddDisc(radius, h, facingUp: true, segments);
-        b.AddDisc(radius, -h, facingUp: false, segments);
-        return b.Build("Cylinder");
-    }
+    /// <summary>A cylinder of <paramref name="height"/> along Y with flat caps, and stand-ins with fewer segments.</summary>
+    public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 24) =>
+        WithSimpler(BuildCylinder(radius, height, segments), segments, n => BuildCylinder(radius, height, n), n => (Sag(radius, n), 0f));
 
-    /// <summary>A cone with its base of <paramref name="radius"/> at the bottom and its tip at the top.</summary>
-    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 24)
-    {
-        float h = height * 0.5f;
-        var slope = new Vector2(height, radius);
-        var b = new MeshBuilder();
-        b.AddLathe([(0f, h, slope), (radius, -h, slope)], segments);
-        b.AddDisc(radius, -h, facingUp: false, segments);
-        return b.Build("Cone");
-    }
+    /// <summary>A cone with its base of <paramref name="radius"/> at the bottom and its tip at the top, and stand-ins with fewer segments.</summary>
+    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 24) =>
+        WithSimpler(BuildCone(radius, height, segments), segments, n => BuildCone(radius, height, n), n => (Sag(radius, n), 0f));
 
     /// <summary>
     /// A capsule of total <paramref name="height"/> (tip to tip) along Y: a cylinder capped by two hemispheres.
-    /// A height below the diameter gives a sphere.
+    /// A height below the diameter gives a sphere. It has stand-ins with fewer segments and rings for drawing it small.
     /// </summary>
     public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 24, int capRings = 8)
     {
         capRings = Math.Max(1, capRings);
-        float c = MathF.Max(0f, height * 0.5f - radius);
-        var profile = new (float, float, Vector2)[2 * (capRings + 1)];
-        for (int i = 0; i <= capRings; i++)
-        {
-            (float sin, float cos) = MathF.SinCos(MathF.PI * 0.5f * i / capRings);
-            profile[i] = (i == 0 ? 0f : radius * sin, c + radius * cos, new Vector2(sin, cos));
-            profile[profile.Length - 1 - i] = (i == 0 ? 0f : radius * sin, -c - radius * cos, new Vector2(sin, -cos));
-        }
-        var b = new MeshBuilder();
-        b.AddLathe(profile, segments);
-        return b.Build("Capsule");
+        int RingsFor(int n) => Math.Max(1, (int)MathF.Round(capRings * (float)n / segments));
+        return WithSimpler(BuildCapsule(radius, height, segments, capRings), segments,
+            n => BuildCapsule(radius, height, n, RingsFor(n)),
+            // A cap's rings step through a quarter turn.
+            n => (Sag(radius, n), Sag(radius, 4 * RingsFor(n))));
     }
 
     /// <summary>A flat rectangle in the X-Z plane facing +Y (a floor), split into <paramref name="cells"/> squares a side.</summary>
@@ -97,20 +77,17 @@ public static class MeshFactory
         return b.Build("Quad");
     }
 
-    /// <summary>A ring lying in the X-Z plane: a tube of <paramref name="tubeRadius"/> around a circle of <paramref name="ringRadius"/>.</summary>
+    /// <summary>
+    /// A ring lying in the X-Z plane: a tube of <paramref name="tubeRadius"/> around a circle of <paramref name="ringRadius"/>,
+    /// with stand-ins with fewer segments and sides for drawing it small.
+    /// </summary>
     public static Mesh Torus(float ringRadius = 0.5f, float tubeRadius = 0.15f, int segments = 32, int sides = 12)
     {
         sides = Math.Max(3, sides);
-        var profile = new (float, float, Vector2)[sides];
-        for (int i = 0; i < sides; i++)
-        {
-            (float sin, float cos) = MathF.SinCos(2f * MathF.PI * i / sides);
-            // Runs down the outside, then up the inside, so the normals face away from the tube's centre line.
-            profile[i] = (ringRadius + tubeRadius * cos, -tubeRadius * sin, new Vector2(cos, -sin));
-        }
-        var b = new MeshBuilder();
-        b.AddLathe(profile, segments, closedProfile: true);
-        return b.Build("Torus");
+        int SidesFor(int n) => Math.Max(3, (int)MathF.Round(sides * (float)n / segments));
+        return WithSimpler(BuildTorus(ringRadius, tubeRadius, segments, sides), segments,
+            n => BuildTorus(ringRadius, tubeRadius, n, SidesFor(n)),
+            n => (Sag(ringRadius + tubeRadius, n), Sag(tubeRadius, SidesFor(n))));
     }
 
     /// <summary>
@@ -159,4 +136,88 @@ public static class MeshFactory
         }
         return new Mesh(name, vertices, normals, triangles, colors);
     }
+
+    private static Mesh BuildSphere(float radius, int segments, int rings)
+    {
+        var profile = new (float, float, Vector2)[rings + 1];
+        for (int i = 0; i <= rings; i++)
+        {
+            (float sin, float cos) = MathF.SinCos(MathF.PI * i / rings);
+            profile[i] = (i == 0 || i == rings ? 0f : radius * sin, radius * cos, new Vector2(sin, cos));
+        }
+        var b = new MeshBuilder();
+        b.AddLathe(profile, segments);
+        return b.Build("Sphere");
+    }
+
+    private static Mesh BuildCylinder(float radius, float height, int segments)
+    {
+        float h = height * 0.5f;
+        var b = new MeshBuilder();
+        b.AddLathe([(radius, h, Vector2.UnitX), (radius, -h, Vector2.UnitX)], segments);
+        b.AddDisc(radius, h, facingUp: true, segments);
+        b.AddDisc(radius, -h, facingUp: false, segments);
+        return b.Build("Cylinder");
+    }
+
+    private static Mesh BuildCone(float radius, float height, int segments)
+    {
+        float h = height * 0.5f;
+        var slope = new Vector2(height, radius);
+        var b = new MeshBuilder();
+        b.AddLathe([(0f, h, slope), (radius, -h, slope)], segments);
+        b.AddDisc(radius, -h, facingUp: false, segments);
+        return b.Build("Cone");
+    }
+
+    private static Mesh BuildCapsule(float radius, float height, int segments, int capRings)
+    {
+        float c = MathF.Max(0f, height * 0.5f - radius);
+        var profile = new (float, float, Vector2)[2 * (capRings + 1)];
+        for (int i = 0; i <= capRings; i++)
+        {
+            (float sin, float cos) = MathF.SinCos(MathF.PI * 0.5f * i / capRings);
+            profile[i] = (i == 0 ? 0f : radius * sin, c + radius * cos, new Vector2(sin, cos));
+            profile[profile.Length - 1 - i] = (i == 0 ? 0f : radius * sin, -c - radius * cos, new Vector2(sin, -cos));
+        }
+        var b = new MeshBuilder();
+        b.AddLathe(profile, segments);
+        return b.Build("Capsule");
+    }
+
+    private static Mesh BuildTorus(float ringRadius, float tubeRadius, int segments, int sides)
+    {
+        var profile = new (float, float, Vector2)[sides];
+        for (int i = 0; i < sides; i++)
+        {
+            (float sin, float cos) = MathF.SinCos(2f * MathF.PI * i / sides);
+            // Runs down the outside, then up the inside, so the normals face away from the tube's centre line.
+            profile[i] = (ringRadius + tubeRadius * cos, -tubeRadius * sin, new Vector2(cos, -sin));
+        }
+        var b = new MeshBuilder();
+        b.AddLathe(profile, segments, closedProfile: true);
+        return b.Build("Torus");
+    }
+
+    /// <summary>
+    /// Gives <paramref name="full"/>, a shape turned about Y in <paramref name="segments"/>, stand-ins of fewer segments
+    /// made by <paramref name="build"/>; <paramref name="sag"/> tells how far they fall short of the true surface at a
+    /// segment count, round the axis and along the profile.
+    /// </summary>
+    private static Mesh WithSimpler(Mesh full, int segments, Func<int, Mesh> build, Func<int, (float Round, float Profile)> sag)
+    {
+        var simpler = new List<MeshDetail>(SimplerSegments.Length);
+        foreach (int n in SimplerSegments)
+        {
+            if (n >= segments) break;
+            (float round, float profile) = sag(n);
+            if (simpler.Count > 0 && (round > simpler[^1].RoundSag || profile > simpler[^1].ProfileSag)) continue;
+            simpler.Add(new MeshDetail(build(n), round, profile));
+        }
+        full.SetSimpler(CollectionsMarshal.AsSpan(simpler));
+        return full;
+    }
+
+    /// <summary>How far the sides of a regular polygon of <paramref name="sides"/> fall inside its circle of <paramref name="radius"/>.</summary>
+    private static float Sag(float radius, int sides) => radius * (1f - MathF.Cos(MathF.PI / sides));
 }

@@ -44,6 +44,38 @@ public class CameraTests
         { new Vector3(0f, 5f, 0f), new Vector3(30f, 200f, 5f), new Vector3(0f, 0f, -2f), Vector3.Zero },
     };
 
+    public static TheoryData<float, int, float, float> PixelsPerUnitCases => new()
+    {
+        // field of view, screen height, depth in front, sideways offset in the view
+        { 60f, 960, 5f, 0f },
+        { 60f, 960, 40f, 3f },
+        { 30f, 1920, 12f, -2f },
+        { 90f, 600, 0.5f, 0.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PixelsPerUnitCases))]
+    public void Pixels_per_unit_is_how_far_apart_two_points_a_unit_apart_across_the_view_appear(float fov, int height, float depth, float side)
+    {
+        World world = Screen(height / 2, height);
+        Camera camera = MakeCamera(world, new Vector3(1f, 2f, 3f), new Vector3(20f, 130f, 0f), fov);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, camera.EyeRotation), up = Vector3.Transform(Vector3.UnitY, camera.EyeRotation);
+        Vector3 at = camera.EyePosition + Vector3.Transform(new Vector3(side, 0.3f, depth), camera.EyeRotation);
+        float perUnit = camera.PixelsPerUnitAt(at);
+        Vector3 a = camera.WorldToScreenPoint(at), b = camera.WorldToScreenPoint(at + right), c = camera.WorldToScreenPoint(at + up);
+        Assert.Equal(b.X - a.X, perUnit, perUnit * 1e-4f);
+        Assert.Equal(c.Y - a.Y, perUnit, perUnit * 1e-4f);
+    }
+
+    [Fact]
+    public void Nothing_at_or_behind_the_near_plane_counts_as_small()
+    {
+        World world = Screen();
+        Camera camera = MakeCamera(world, Vector3.Zero, Vector3.Zero);
+        Assert.Equal(float.PositiveInfinity, camera.PixelsPerUnitAt(new Vector3(0f, 0f, -4f)));
+        Assert.Equal(float.PositiveInfinity, camera.PixelsPerUnitAt(new Vector3(0f, 0f, camera.NearClip * 0.5f)));
+    }
+
     [Theory]
     [MemberData(nameof(ViewOffsetCases))]
     public void A_view_offset_and_turn_move_the_view_as_a_camera_at_the_eye_would_see_and_leave_the_transform(
