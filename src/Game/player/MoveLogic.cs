@@ -28,15 +28,20 @@ public static class MoveLogic
 
     /// <summary>
     /// <see cref="Move"/> for a radar icon: the target is <paramref name="targetTrans"/>'s world position, the icon
-    /// turns about the up axis of the current level's map point (0, 0) so it stays in a tilted map's plane, ignores
-    /// differences below 0.4° and turns three times as fast. Allocates nothing.
+    /// turns about the up axis of the current level's map point (0, 0) towards the remaining gap as it lies in the
+    /// map's plane, so it stays flat on a tilted map, ignores differences below 0.4° and turns three times as fast.
+    /// Allocates nothing.
     /// </summary>
     public static void SignMove(Transform mTrans, float speed, Transform targetTrans)
     {
         float dt = mTrans.Object.World.Time.DeltaTime;
         mTrans.Position = MathX.MoveTowards(mTrans.Position, targetTrans.Position, dt * speed);
         Vector3 mapUp = LevelManager.Instance!.levelInfo!.mapPointsList[0].mapPoints[0].Transform.Up;
-        TurnTowards(mTrans, targetTrans.Position - mTrans.Position, mapUp, IconTurnThreshold, speed * TurnRate * IconTurnBoost);
+        // The radar lies far from the origin, where rounding leaves the last hair of a step pointing off the map's
+        // plane; looking along it would tip the icon out of the plane.
+        Vector3 gap = targetTrans.Position - mTrans.Position;
+        gap -= Vector3.Dot(gap, mapUp) * mapUp;
+        TurnTowards(mTrans, gap, mapUp, IconTurnThreshold, speed * TurnRate * IconTurnBoost);
     }
 
     /// <summary>

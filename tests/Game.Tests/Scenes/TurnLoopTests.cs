@@ -60,6 +60,31 @@ public class TurnLoopTests
         Assert.False(h.Game.isEnemyMove);
     }
 
+    public static TheoryData<string, (int X, int Y)[]> WalkedRoutes => new()
+    {
+        // name, the route drawn from the start
+        { "one step up the radar", [(0, 0), (0, 1)] },
+        { "up the radar and back down", [(0, 0), (0, 1), (0, 2), (1, 2), (1, 1)] },
+        { "across the radar", [(0, 0), (1, 0), (2, 0)] },
+        { "a stroke that doubles back", [(0, 0), (1, 0), (2, 0), (1, 0), (1, 1)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WalkedRoutes))]
+    public void After_a_walk_the_heros_marker_lies_flat_on_his_cell(string name, (int X, int Y)[] route)
+    {
+        _ = name;
+        using var h = new GameHarness();
+        h.DrawRoute(route);
+        h.RunUntil(() => h.Hero.isStartMove, 1f, "the walk to start");
+        h.RunUntil(() => h.DrawingOpen, 8f, "drawing to reopen");
+
+        (int x, int y) = h.Route()[0];
+        Transform cell = h.MapPointAt(x, y).Transform, marker = h.Level.playerSign.Transform;
+        Assert.True(Vector3.Distance(cell.Position, marker.Position) < 1e-3f, $"marker at {marker.Position}, cell ({x},{y}) at {cell.Position}");
+        Assert.True(MathX.Angle(cell.Up, marker.Up) < 0.1f, $"marker tipped {MathX.Angle(cell.Up, marker.Up)} degrees off the map");
+    }
+
     [Fact]
     public void Radar_reaches_the_corner_a_second_after_the_walk_starts()
     {

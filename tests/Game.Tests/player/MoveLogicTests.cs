@@ -101,6 +101,23 @@ public sealed class MoveLogicTests : IDisposable
         Assert.True(MathX.Angle(_body.Forward, _mapPoint.Right) < 5f, $"icon forward {_body.Forward}");
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void An_icon_walking_up_or_down_a_tilted_map_far_from_the_origin_ends_lying_flat(float way)
+    {
+        // Where the radar rests in the corner: the last hair of each step is rounded off the map's plane there.
+        _mapPoint.SetPositionAndRotation(new Vector3(-0.5f, 494.95f, 6.200962f), MathX.Euler(-30f, 0f, 0f));
+        _body.SetPositionAndRotation(_mapPoint.Position, _mapPoint.Rotation);
+        var target = _scene.World.CreateObject("Target");
+        target.Transform.Position = _mapPoint.Position + way * _mapPoint.Forward;
+
+        InPhysicsSteps(40, () => MoveLogic.SignMove(_body, 2f, target.Transform));
+
+        Assert.Equal(target.Transform.Position, _body.Position);
+        Assert.True(MathX.Angle(_body.Up, _mapPoint.Up) < 0.1f, $"icon tipped {MathX.Angle(_body.Up, _mapPoint.Up)} degrees off the map");
+    }
+
     [Fact]
     public void Move_and_SignMove_allocate_nothing()
     {
