@@ -12,7 +12,8 @@ public static class GeneratedLevels
     /// A <paramref name="size"/> x <paramref name="enemies"/> level: the enemies fill the rows from the far end, each
     /// facing away from the start row and standing still, so the scripted walk along the start row is never seen and
     /// every turn plays out in full while every enemy looks every frame. Walls stand across the middle of every
-    /// other column, and four props stand around the grid as in the shipped levels.
+    /// other column (and along the start row when enemies stand next to it), and four props stand around the grid as
+    /// in the shipped levels.
     /// </summary>
     public static LevelData Make(int size, int enemies)
     {
@@ -22,6 +23,12 @@ public static class GeneratedLevels
             placed.Add(new EnemyData(new Cell(i % size, size - 1 - i / size), EnemyController.FaceDirection.Up, Patrol: false));
         var walls = new List<WallData>();
         for (int x = 1; x < size; x += 2) walls.Add(new WallData(new Cell(x, size / 2 - 1), new Cell(x, size / 2), OneWay: false));
+        // Enemies on the row next to the start row would be within the hero's reach: he would meet the first one at
+        // once and wait on the weapon panel. A wall along the start row keeps them out of his sight.
+        if (enemies > size * (size - 2))
+        {
+            for (int x = 0; x < size; x++) walls.Add(new WallData(new Cell(x, 0), new Cell(x, 1), OneWay: false));
+        }
         PropData[] props =
         [
             new(PropKind.Crate, -1.1f, 0.4f, 12f),
