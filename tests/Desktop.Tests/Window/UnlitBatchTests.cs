@@ -2,12 +2,8 @@ using System.Numerics;
 using FiveSteps.Desktop.Rendering;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
-using Raylib_cs;
-using Camera = FiveSteps.Engine.Rendering.Camera;
 using Color = Raylib_cs.Color;
 using EngineColor = FiveSteps.Engine.Color;
-using Material = FiveSteps.Engine.Rendering.Material;
-using Mesh = FiveSteps.Engine.Rendering.Mesh;
 
 namespace FiveSteps.Desktop.Tests.Window;
 
