@@ -57,6 +57,28 @@ public sealed class FrameBench(int runs, int turns)
         return result;
     }
 
+    /// <summary>
+    /// The shipped level of the largest grid whose play frame costs the most against the bare frame, from one short
+    /// run of each (what a level's frame costs depends on what its views show, which its data does not tell); it
+    /// prints what it weighed.
+    /// </summary>
+    public static int Heaviest(IReadOnlyList<LevelData> shipped, TextWriter output)
+    {
+        int largest = shipped.Max(l => l.Size);
+        (int Level, double Ratio) heaviest = (-1, -1);
+        output.Write("heaviest level by play / bare over one turn:");
+        var weigh = new FrameBench(runs: 1, turns: 1);
+        for (int level = 0; level < shipped.Count; level++)
+        {
+            if (shipped[level].Size != largest) continue;
+            double ratio = weigh.Measure(level, shipped[level]).MedianRatio;
+            output.Write($" {level} {ratio:0.00}x");
+            if (ratio > heaviest.Ratio) heaviest = (level, ratio);
+        }
+        output.WriteLine($"; level {heaviest.Level} '{shipped[heaviest.Level].Name}'");
+        return heaviest.Level;
+    }
+
     /// <summary>Plays turns until the median frame of one turn is within <see cref="SettledWithin"/> of the last; returns how many it took and the first turn's median.</summary>
     private static (int Turns, double FirstMedian) WarmUp(GameDriver driver)
     {
@@ -96,6 +118,9 @@ public sealed class LevelResult(int level, LevelData data, string[] bareNames)
     private readonly List<RunResult> _runs = new();
 
     public void Add(RunResult run) => _runs.Add(run);
+
+    /// <summary>The median over runs of the play frame's median against the first kind of bare frame's.</summary>
+    public double MedianRatio => Median(_runs.Select(r => r.Play.Whole.Median / r.Bare[0].Median));
 
     public void Print(TextWriter output)
     {

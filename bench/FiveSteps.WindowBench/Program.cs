@@ -15,7 +15,7 @@ namespace FiveSteps.WindowBench;
 /// <para>
 /// Run: dotnet run -c Release --project bench/FiveSteps.WindowBench [-- options]
 /// <c>--window WIDTHxHEIGHT</c> (repeatable; 1080x1920 and 540x960 by default), <c>--level N</c> (repeatable; level 1
-/// and the heaviest shipped level by default), <c>--runs N</c> (5), <c>--turns N</c> measured turns per run (3).
+/// and the heaviest shipped level by default, weighed first), <c>--runs N</c> (5), <c>--turns N</c> measured turns per run (3).
 /// <c>--pictures DIR</c> instead saves the picture set (<see cref="PictureSet"/>) at each window size;
 /// <c>--compare DIR DIR</c> compares two picture sets pixel for pixel and marks where they differ.
 /// </para>
@@ -38,7 +38,7 @@ public static class Program
         if (options.Compare is { } folders) return PictureSet.Compare(folders.Before, folders.After, Console.Out) ? 0 : 1;
 
         IReadOnlyList<LevelData> shipped = LevelLibrary.Shipped();
-        IReadOnlyList<int> levels = options.Levels.Count > 0 ? options.Levels : DefaultLevels(shipped);
+        IReadOnlyList<int>? levels = options.Levels.Count > 0 ? options.Levels : null;
         int displayWidth = options.Windows.Max(w => w.Width) + 64, displayHeight = options.Windows.Max(w => w.Height) + 64;
         using var display = new BenchDisplay(displayWidth, displayHeight);
         // raylib asks for no vsync unless told to, but GL drivers may sync by default: Mesa's and NVIDIA's switches.
@@ -64,6 +64,7 @@ public static class Program
                 }
                 var bench = new FrameBench(options.Runs, options.Turns);
                 Console.WriteLine($"window {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()}, GL {Rlgl.GetVersion()}, no frame cap");
+                levels ??= DefaultLevels(shipped);
                 foreach (int level in levels) bench.Measure(level, shipped[level]).Print(Console.Out);
             }
             finally
@@ -74,10 +75,10 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Level 1 and the heaviest shipped level: the largest grid, then the most enemies.</summary>
+    /// <summary>Level 1 and the heaviest shipped level (<see cref="FrameBench.Heaviest"/>, weighed in the first window).</summary>
     private static IReadOnlyList<int> DefaultLevels(IReadOnlyList<LevelData> shipped)
     {
-        int heaviest = Enumerable.Range(0, shipped.Count).MaxBy(i => (shipped[i].Size, shipped[i].Enemies.Count));
+        int heaviest = FrameBench.Heaviest(shipped, Console.Out);
         return heaviest == 1 ? [1] : [1, heaviest];
     }
 }

@@ -2,12 +2,8 @@ using System.Numerics;
 using FiveSteps.Desktop.Rendering;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
-using Raylib_cs;
-using Camera = FiveSteps.Engine.Rendering.Camera;
 using Color = Raylib_cs.Color;
 using EngineColor = FiveSteps.Engine.Color;
-using Material = FiveSteps.Engine.Rendering.Material;
-using Mesh = FiveSteps.Engine.Rendering.Mesh;
 
 namespace FiveSteps.Desktop.Tests.Window;
 
@@ -38,52 +34,30 @@ public sealed class StandInTests
     {
         Mesh sphere = MeshFactory.Sphere(0.5f, 20, 14);
         Camera? camera = null;
-        SceneObject? ball = null;
         World world = TinyWorld.Launch(w =>
         {
             SceneObject eye = w.CreateObject("Camera");
             camera = eye.AddComponent<Camera>();
             camera.BackgroundColor = EngineColor.Black;
-            ball = w.CreateObject("Ball");
+            SceneObject ball = w.CreateObject("Ball");
             ball.Transform.Position = new Vector3(0f, 0f, distance);
             ball.Transform.LocalScale = scale;
             MeshRenderer renderer = ball.AddComponent<MeshRenderer>();
             renderer.Mesh = sphere;
             renderer.Material = new Material(ShaderNames.Unlit, Ball);
         }).Start(new HostOptions(), static _ => { });
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Size, Size, DesktopHost.Title);
-        try
-        {
-            using var renderer = new WorldRenderer(TextDrawer.ForSystem());
-            world.Device.ScreenWidth = Raylib.GetRenderWidth();
-            world.Device.ScreenHeight = Raylib.GetRenderHeight();
-            world.Step(1f / 60f);
-            Raylib.BeginDrawing();
-            renderer.Draw(world);
-            Image shot = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            renderer.EndFrame();
-            Color centre;
-            unsafe
-            {
-                centre = ((Color*)shot.Data)[(shot.Height / 2) * shot.Width + shot.Width / 2];
-            }
-            Raylib.UnloadImage(shot);
+        using var window = new RenderedWindow(Size);
+        Color[] pixels = window.Frame(world);
+        Color centre = pixels[(window.Height / 2) * window.Width + window.Width / 2];
 
-            // What the ball needs: the coarsest stand-in whose facets stay within the tolerance at its near side.
-            float near = distance - 0.5f * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) * MathF.Sqrt(3f);
-            float perUnit = camera!.PixelsPerUnitAt(new Vector3(0f, 0f, near));
-            float across = perUnit * MathF.Max(scale.X, scale.Z), any = perUnit * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-            Mesh expected = sphere.DetailFor(across, any, WorldRenderer.StandInTolerancePixels);
-            Assert.Equal(expected.VertexCount, renderer.LastFrame.MeshVertices);
-            if (distance > 30f && scale == Vector3.One) Assert.True(expected.VertexCount < sphere.VertexCount / 4, "a far ball is drawn coarse");
-            if (distance < 5f) Assert.Same(sphere, expected);
-            Assert.True(Math.Abs(centre.R - 0xE0) <= 2 && Math.Abs(centre.G - 0x40) <= 2, $"the ball shows at the centre of the view (found {centre.R},{centre.G},{centre.B})");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        // What the ball needs: the coarsest stand-in whose facets stay within the tolerance at its near side.
+        float near = distance - 0.5f * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) * MathF.Sqrt(3f);
+        float perUnit = camera!.PixelsPerUnitAt(new Vector3(0f, 0f, near));
+        float across = perUnit * MathF.Max(scale.X, scale.Z), any = perUnit * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        Mesh expected = sphere.DetailFor(across, any, WorldRenderer.StandInTolerancePixels);
+        Assert.Equal(expected.VertexCount, window.Renderer.LastFrame.MeshVertices);
+        if (distance > 30f && scale == Vector3.One) Assert.True(expected.VertexCount < sphere.VertexCount / 4, "a far ball is drawn coarse");
+        if (distance < 5f) Assert.Same(sphere, expected);
+        Assert.True(Math.Abs(centre.R - 0xE0) <= 2 && Math.Abs(centre.G - 0x40) <= 2, $"the ball shows at the centre of the view (found {centre.R},{centre.G},{centre.B})");
     }
 }

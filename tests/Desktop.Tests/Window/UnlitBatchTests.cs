@@ -2,12 +2,8 @@ using System.Numerics;
 using FiveSteps.Desktop.Rendering;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
-using Raylib_cs;
-using Camera = FiveSteps.Engine.Rendering.Camera;
 using Color = Raylib_cs.Color;
 using EngineColor = FiveSteps.Engine.Color;
-using Material = FiveSteps.Engine.Rendering.Material;
-using Mesh = FiveSteps.Engine.Rendering.Mesh;
 
 namespace FiveSteps.Desktop.Tests.Window;
 
@@ -43,55 +39,28 @@ public sealed class UnlitBatchTests
             marks.Add(MarkAt(w, MeshFactory.Plane(1.2f, 0.6f), new Vector3(2.5f, 1.5f, 0f), MathX.Euler(0f, 0f, 90f) * facing, Vector3.One));
             marks.Add(MarkAt(w, MeshFactory.Box(1.2f, 0.6f, 0.2f), new Vector3(0f, -2f, 0f), Quaternion.Identity, new Vector3(-1f, 1f, 1f)));
         }).Start(new HostOptions(), static _ => { });
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Size, Size, DesktopHost.Title);
-        try
+        using var window = new RenderedWindow(Size);
+        Color[] Frame() => window.Frame(world);
+        Color At(Color[] pixels, Vector3 world)
         {
-            using var renderer = new WorldRenderer(TextDrawer.ForSystem());
-            Color[] Frame()
-            {
-                world.Device.ScreenWidth = Raylib.GetRenderWidth();
-                world.Device.ScreenHeight = Raylib.GetRenderHeight();
-                world.Step(1f / 60f);
-                Raylib.BeginDrawing();
-                renderer.Draw(world);
-                Image shot = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
-                renderer.EndFrame();
-                try
-                {
-                    return Pixels(shot);
-                }
-                finally
-                {
-                    Raylib.UnloadImage(shot);
-                }
-            }
-            Color At(Color[] pixels, Vector3 world)
-            {
-                Vector3 s = camera!.WorldToScreenPoint(world);
-                int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-                int x = Math.Clamp((int)s.X, 0, width - 1), y = Math.Clamp(height - 1 - (int)s.Y, 0, height - 1);
-                return pixels[y * width + x];
-            }
-
-            Color[] first = Frame();
-            foreach (SceneObject mark in marks) AssertColour(Mark, At(first, mark.Transform.Position), mark.Name);
-
-            Vector3 from = marks[0].Transform.Position;
-            marks[0].Transform.Position = new Vector3(-2.5f, -2f, 0f);
-            marks[1].GetComponent<MeshRenderer>()!.Material = new Material(ShaderNames.Unlit, Other);
-            marks[2].SetActive(false);
-            Color[] next = Frame();
-            AssertColour(Mark, At(next, marks[0].Transform.Position), "the moved mark where it went");
-            AssertColour(Ground, At(next, from), "where the moved mark was");
-            AssertColour(Other, At(next, marks[1].Transform.Position), "the mark that changed colour");
-            AssertColour(Ground, At(next, marks[2].Transform.Position), "the mark switched off");
+            Vector3 s = camera!.WorldToScreenPoint(world);
+            int width = window.Width, height = window.Height;
+            int x = Math.Clamp((int)s.X, 0, width - 1), y = Math.Clamp(height - 1 - (int)s.Y, 0, height - 1);
+            return pixels[y * width + x];
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+
+        Color[] first = Frame();
+        foreach (SceneObject mark in marks) AssertColour(Mark, At(first, mark.Transform.Position), mark.Name);
+
+        Vector3 from = marks[0].Transform.Position;
+        marks[0].Transform.Position = new Vector3(-2.5f, -2f, 0f);
+        marks[1].GetComponent<MeshRenderer>()!.Material = new Material(ShaderNames.Unlit, Other);
+        marks[2].SetActive(false);
+        Color[] next = Frame();
+        AssertColour(Mark, At(next, marks[0].Transform.Position), "the moved mark where it went");
+        AssertColour(Ground, At(next, from), "where the moved mark was");
+        AssertColour(Other, At(next, marks[1].Transform.Position), "the mark that changed colour");
+        AssertColour(Ground, At(next, marks[2].Transform.Position), "the mark switched off");
     }
 
     private static SceneObject MarkAt(World world, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale)
@@ -111,13 +80,5 @@ public sealed class UnlitBatchTests
         Color e = expected.ToRaylib();
         Assert.True(Math.Abs(e.R - actual.R) <= 2 && Math.Abs(e.G - actual.G) <= 2 && Math.Abs(e.B - actual.B) <= 2,
             $"{where}: expected {e.R},{e.G},{e.B}, found {actual.R},{actual.G},{actual.B}");
-    }
-
-    private static unsafe Color[] Pixels(Image shot)
-    {
-        // raylib reads the screen as 8-bit RGBA.
-        var pixels = new Color[shot.Width * shot.Height];
-        new ReadOnlySpan<Color>(shot.Data, pixels.Length).CopyTo(pixels);
-        return pixels;
     }
 }

@@ -1,0 +1,53 @@
+using FiveSteps.Desktop.Rendering;
+using FiveSteps.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace FiveSteps.Desktop.Tests.Window;
+
+/// <summary>A small real window with the game's renderer: runs a world's frame and hands back what it drew, top row first.</summary>
+public sealed class RenderedWindow : IDisposable
+{
+    public RenderedWindow(int size)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(size, size, DesktopHost.Title);
+        Renderer = new WorldRenderer(TextDrawer.ForSystem());
+    }
+
+    public WorldRenderer Renderer { get; }
+
+    public int Width => Raylib.GetRenderWidth();
+
+    public int Height => Raylib.GetRenderHeight();
+
+    /// <summary>Steps <paramref name="world"/> one frame at the window's size, draws it and reads the screen back.</summary>
+    public unsafe Color[] Frame(World world)
+    {
+        world.Device.ScreenWidth = Width;
+        world.Device.ScreenHeight = Height;
+        world.Step(1f / 60f);
+        Raylib.BeginDrawing();
+        Renderer.Draw(world);
+        Image shot = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        Renderer.EndFrame();
+        try
+        {
+            // raylib reads the screen as 8-bit RGBA.
+            var pixels = new Color[shot.Width * shot.Height];
+            new ReadOnlySpan<Color>(shot.Data, pixels.Length).CopyTo(pixels);
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
+        }
+    }
+
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}
