@@ -73,7 +73,7 @@ public sealed class GameManager : Singleton<GameManager>
         {
             ClampLevel(levels.levelList.Count);
             levels.InstantiateNewLevel(level);
-            if (level == 0) UIManager.Instance?.signMouse?.SetActive(true);
+            if (level == 0) UIManager.Instance?.signMouse?.GetComponent<SignMouse>()?.ShowTracing();
         }
         vignetteLayer = volume?.Vignette;
     }

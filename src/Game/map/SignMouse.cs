@@ -6,8 +6,8 @@ using FiveSteps.Engine.UI;
 
 /// <summary>
 /// The tutorial hand of the first level. First it traces a short route on the radar, over and over, until the
-/// player draws a step; later it presses the first weapon slot until a weapon is chosen. Others show and hide its
-/// object; deactivating it ends whatever it was doing.
+/// player draws a step (<see cref="ShowTracing"/>); later it presses the first weapon slot until a weapon is chosen
+/// (<see cref="SignWeaponSelection"/>). Hiding its object ends whatever it was doing.
 /// </summary>
 [ExecutionOrder(500)]
 public sealed class SignMouse : Component
@@ -43,9 +43,13 @@ public sealed class SignMouse : Component
     protected override void OnCreate() =>
         Hand_Ima = GetComponent<Image>() ?? throw new InvalidOperationException($"The tutorial hand '{Name}' has no image.");
 
-    protected override void OnStart()
+    protected override void OnStart() => Hand_Ima.Sprite = mouseUpHandSprite;
+
+    /// <summary>Shows the hand and starts tracing the route from the beginning, also when it was shown and hidden before.</summary>
+    public void ShowTracing()
     {
-        Hand_Ima.Sprite = mouseUpHandSprite;
+        Object.SetActive(true);
+        StopAllRoutines();
         StartRoutine(Sign());
     }
 
@@ -72,26 +76,33 @@ public sealed class SignMouse : Component
     }
 
     /// <summary>
-    /// One pass of the traced route (2.5 seconds): a pause, the released hand at the start, then the pressed hand
-    /// stroking over the three steps. The pass starts again while the hand is shown, on cells found again when the
-    /// screen has changed size since they were.
+    /// The traced route, one pass every 2.5 seconds for as long as the hand is shown: a pause, the released hand at
+    /// the start, then the pressed hand stroking over the three steps, eased out. Each pass traces the cells again
+    /// when the screen has changed size since they were found. One routine does every pass, so a pass allocates nothing.
     /// </summary>
     public IEnumerator<Wait> SignMoveLoop()
     {
-        yield return Wait.Seconds(0.5f);
-        if (_tracedOn != (World.Device.ScreenWidth, World.Device.ScreenHeight)) TraceCells();
-        Hand_Ima.Color = Color.White;
-        Hand_Ima.Sprite = mouseUpHandSprite;
         RectTransform rect = GetComponent<RectTransform>()!;
-        rect.AnchoredPosition = new Vector2(signPaths[0].X, signPaths[0].Y);
-        yield return Wait.Seconds(0.5f);
-        Hand_Ima.Sprite = mouseDownHandSprite;
-        Transform.TweenLocalPosition(signPaths[1], StrokeSeconds).OnComplete(() =>
-            Transform.TweenLocalPosition(signPaths[2], StrokeSeconds).OnComplete(() =>
-                Transform.TweenLocalPosition(signPaths[3], StrokeSeconds).OnComplete(() =>
+        while (true)
+        {
+            yield return Wait.Seconds(0.5f);
+            if (_tracedOn != (World.Device.ScreenWidth, World.Device.ScreenHeight)) TraceCells();
+            Hand_Ima.Color = Color.White;
+            Hand_Ima.Sprite = mouseUpHandSprite;
+            rect.AnchoredPosition = new Vector2(signPaths[0].X, signPaths[0].Y);
+            yield return Wait.Seconds(0.5f);
+            Hand_Ima.Sprite = mouseDownHandSprite;
+            for (int stroke = 1; stroke < signPaths.Count; stroke++)
+            {
+                Vector3 from = Transform.LocalPosition, to = signPaths[stroke];
+                for (float elapsed = 0f; elapsed < StrokeSeconds;)
                 {
-                    if (Object.ActiveInHierarchy) StartRoutine(SignMoveLoop());
-                })));
+                    yield return Wait.NextFrame;
+                    elapsed += Time.DeltaTime;
+                    Transform.LocalPosition = elapsed < StrokeSeconds ? Vector3.Lerp(from, to, Easing.OutQuad(elapsed / StrokeSeconds)) : to;
+                }
+            }
+        }
     }
 
     /// <summary>Puts the hand on the first weapon slot and starts pressing it.</summary>

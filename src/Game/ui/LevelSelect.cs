@@ -113,7 +113,11 @@ public sealed class LevelSelect : Singleton<LevelSelect>
         LevelManager.Instance!.InstantiateNewLevel(index);
         game.SaveGameData();
         game.InitGame(true, true, false, true);
-        UIManager.Instance?.signMouse?.SetActive(index == 0);
+        if (UIManager.Instance?.signMouse is { } hand)
+        {
+            if (index == 0) hand.GetComponent<SignMouse>()?.ShowTracing();
+            else hand.SetActive(false);
+        }
     }
 
     /// <summary>Shows the "All levels cleared" card; its time or a tap brings the levels screen.</summary>

@@ -3,6 +3,7 @@ using FiveSteps.Engine;
 using FiveSteps.Engine.UI;
 using FiveSteps.Game.Content;
 using FiveSteps.Game.Tests.Harness;
+using FiveSteps.Testing;
 
 namespace FiveSteps.Game.Tests;
 
@@ -185,5 +186,54 @@ public sealed class SignMouseTests
         h.RunSeconds(3f);
         Assert.Equal(1, h.Game.level);
         Assert.False(h.Ui.signMouse.ActiveSelf);
+    }
+
+    /// <summary>Level 1 chosen again from the levels screen after a step hid the hand: it shows again and traces again.</summary>
+    [Fact]
+    public void Chosen_again_from_the_levels_screen_the_first_level_shows_the_hand_tracing_again()
+    {
+        using var h = new GameHarness();
+        h.RunSeconds(3f);
+        h.DrawRoute((0, 0), (1, 0));
+        Assert.False(h.Ui.signMouse!.ActiveSelf);
+        h.RunUntil(() => h.DrawingOpen, 10f, "drawing to reopen");
+        LevelSelect.Instance!.Open();
+        h.Step();
+        LevelSelect.Instance!.Choose(0);
+        h.Step();
+        Assert.True(h.Ui.signMouse.ActiveSelf);
+
+        Vector2 start = h.ScreenOf(0, 0), right = h.ScreenOf(1, 0);
+        float nearStart = float.MaxValue, nearRight = float.MaxValue;
+        var pictures = new HashSet<string>();
+        for (double until = h.World.Time.Now + 5.0; h.World.Time.Now < until;)
+        {
+            h.Step();
+            pictures.Add(Picture(h));
+            nearStart = MathF.Min(nearStart, Vector2.Distance(start, Fingertip(h)));
+            nearRight = MathF.Min(nearRight, Vector2.Distance(right, Fingertip(h)));
+        }
+        Assert.True(nearStart < 0.5f && nearRight < 0.5f, $"the hand came {nearStart} px near the start and {nearRight} px near its last cell");
+        Assert.Equal(2, pictures.Count);
+    }
+
+    /// <summary>The traced route goes round for as long as the player waits; once it has gone round, it costs nothing more.</summary>
+    [Fact]
+    public void Passes_of_the_traced_route_allocate_nothing() => Assert.Equal(0, SteadyAllocation.Least(PassBytes));
+
+    private static long PassBytes()
+    {
+        using var h = new GameHarness();
+        // The first pass finds the cells and starts the routine; the second is the one a waiting player sees after.
+        h.RunSeconds(1f + 2 * 2.5f);
+        Assert.True(h.Ui.signMouse!.ActiveSelf);
+        long bytes = 0;
+        for (double until = h.World.Time.Now + 2 * 2.5; h.World.Time.Now < until;)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return bytes;
     }
 }
