@@ -38,19 +38,10 @@ public readonly struct Frustum
     /// False only when <paramref name="bounds"/> (in the mesh's own space), placed by <paramref name="localToWorld"/>,
     /// cannot touch the view volume.
     /// </summary>
-    public bool MayShow(in Aabb bounds, in Matrix4x4 localToWorld) => MayShow(bounds, localToWorld, out _);
+    public bool MayShow(in Aabb bounds, in Matrix4x4 localToWorld) => MayShow(new PlacedBounds(bounds, localToWorld));
 
-    /// <summary>As <see cref="MayShow(in Aabb, in Matrix4x4)"/>, also giving the bounds' centre in the world.</summary>
-    public bool MayShow(in Aabb bounds, in Matrix4x4 localToWorld, out Vector3 centre)
-    {
-        centre = Vector3.Transform(bounds.Center, localToWorld);
-        // Each row of the upper 3 x 3 is where a unit axis goes: the longest bounds the stretch in any direction.
-        float scale = MathF.Sqrt(MathF.Max(
-            new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),
-            MathF.Max(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(),
-                new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared())));
-        return MayShow(centre, bounds.HalfExtents.Length() * scale);
-    }
+    /// <summary>False only when the sphere round <paramref name="placed"/> lies wholly outside the view volume.</summary>
+    public bool MayShow(in PlacedBounds placed) => MayShow(placed.Centre, placed.Radius);
 
     private static float Distance(Vector4 plane, Vector3 p) => plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W;
 

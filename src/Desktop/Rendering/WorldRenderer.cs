@@ -122,13 +122,14 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ProjectionMatrix));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));
+        Matrix4x4 view = camera.ViewMatrix;
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
         Vector3 eye = camera.EyePosition;
         _shader.SetViewPosition(eye);
-        DrawOpaqueMeshes(camera, registry, eye);
+        DrawOpaqueMeshes(camera, registry, eye, view);
         if (camera.ClearMode == CameraClearMode.SolidColor && camera.HorizonColor is { } horizon)
             FillSky(camera, camera.BackgroundColor.ToRaylib(), horizon.ToRaylib());
 
@@ -243,7 +244,7 @@ public sealed class WorldRenderer : IDisposable
         return ((int)MathF.Round(rect.X), (int)MathF.Round(rect.Y), Math.Max(1, (int)MathF.Round(rect.Width)), Math.Max(1, (int)MathF.Round(rect.Height)));
     }
 
-    private void DrawOpaqueMeshes(EngineCamera camera, RenderRegistry registry, Vector3 eye)
+    private void DrawOpaqueMeshes(EngineCamera camera, RenderRegistry registry, Vector3 eye, in Matrix4x4 view)
     {
         _transparent.Clear();
         _opaque.Clear();
@@ -253,16 +254,17 @@ public sealed class WorldRenderer : IDisposable
         {
             if (renderer.Mesh is not { VertexCount: > 0 } full || !camera.Draws(renderer.Object)) continue;
             Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
-            if (!frustum.MayShow(full.Bounds, world, out Vector3 centre)) continue;
+            var placed = new PlacedBounds(full.Bounds, world);
+            if (!frustum.MayShow(placed)) continue;
             // A round mesh drawn small goes as its simpler stand-in: fewer corners, the same picture to a fraction of a pixel.
-            EngineMesh mesh = full.Simpler.IsEmpty ? full : Detail(full, camera, world, centre);
+            EngineMesh mesh = full.Simpler.IsEmpty ? full : Detail(full, placed, camera, eye, view);
             if (renderer.Material.Color.A < 0.999f)
             {
                 _transparent.Add((Vector3.DistanceSquared(renderer.Transform.Position, eye), renderer, mesh));
                 continue;
             }
             if (UnlitBatches.Takes(renderer, mesh) && _unlitBatches.Add(renderer, mesh)) continue;
-            _opaque.Add((Vector3.DistanceSquared(centre, eye), renderer, mesh));
+            _opaque.Add((Vector3.DistanceSquared(placed.Centre, eye), renderer, mesh));
         }
         // The batches of small marks go first; then the rest nearest first: the depth test then rejects hidden pixels
         // before they are shaded, which is most of a frame's cost on a software renderer.
@@ -288,24 +290,15 @@ public sealed class WorldRenderer : IDisposable
     private void DrawMesh(MeshRenderer renderer, EngineMesh mesh) =>
         DrawMesh(_meshes.Get(mesh), renderer.Material, renderer.Transform.LocalToWorldMatrix);
 
-    /// <summary>
-    /// The stand-in of <paramref name="mesh"/> for its size on screen, measured at its near side. How far the world
-    /// matrix stretches a direction is taken from the longest of its axes (the local X and Z for across the Y axis),
-    /// which is exact when the scaling runs along the mesh's own axes, as the game's does.
-    /// </summary>
-    private static EngineMesh Detail(EngineMesh mesh, EngineCamera camera, in Matrix4x4 world, Vector3 centre)
+    /// <summary>The stand-in of <paramref name="mesh"/> for its size on screen, measured at its near side.</summary>
+    private static EngineMesh Detail(EngineMesh mesh, in PlacedBounds placed, EngineCamera camera, Vector3 eye, in Matrix4x4 view)
     {
-        float x = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
-        float y = world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23;
-        float z = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
-        float across = MathF.Sqrt(MathF.Max(x, z));
-        float largest = MathF.Max(across, MathF.Sqrt(y));
-        Vector3 toEye = camera.EyePosition - centre;
+        Vector3 toEye = eye - placed.Centre;
         float distance = toEye.Length();
-        float radius = mesh.Bounds.Size.Length() * 0.5f * largest;
-        if (distance <= radius) return mesh;
-        float perUnit = camera.PixelsPerUnitAt(centre + toEye * (radius / distance));
-        return mesh.DetailFor(perUnit * across, perUnit * largest, StandInTolerancePixels);
+        if (distance <= placed.Radius) return mesh;
+        Vector3 near = placed.Centre + toEye * (placed.Radius / distance);
+        float perUnit = camera.PixelsPerUnitAtDepth(Vector3.Transform(near, view).Z);
+        return mesh.DetailFor(perUnit * placed.StretchAcrossY, perUnit * placed.Stretch, StandInTolerancePixels);
     }
 
     private unsafe void DrawMesh(Raylib_cs.Mesh mesh, Engine.Rendering.Material material, in Matrix4x4 world)

@@ -188,12 +188,14 @@ public sealed class Camera : Component
     /// How many screen pixels one world unit covers at <paramref name="world"/>, across the line of sight; infinite
     /// at or behind the near plane, where nothing is drawn small.
     /// </summary>
-    public float PixelsPerUnitAt(Vector3 world)
-    {
-        float depth = Vector3.Transform(world, ViewMatrix).Z;
-        if (!(depth > NearClip)) return float.PositiveInfinity;
-        return PixelRect.Height * 0.5f / (depth * MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f));
-    }
+    public float PixelsPerUnitAt(Vector3 world) => PixelsPerUnitAtDepth(Vector3.Transform(world, ViewMatrix).Z);
+
+    /// <summary>
+    /// <see cref="PixelsPerUnitAt"/> for a point <paramref name="depth"/> world units in front of the camera along its
+    /// forward axis (the Z of <see cref="ViewMatrix"/>), for callers that place many points through one view matrix.
+    /// </summary>
+    public float PixelsPerUnitAtDepth(float depth) =>
+        depth > NearClip ? PixelRect.Height * 0.5f / (depth * MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f)) : float.PositiveInfinity;
 
     /// <summary>
     /// The world point seen at screen pixel (x, y) that lies <paramref name="screen"/>.Z world units in front of
