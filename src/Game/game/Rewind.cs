@@ -11,13 +11,14 @@ using FiveSteps.Engine;
 [ExecutionOrder(110)]
 public sealed class Rewind : Singleton<Rewind>
 {
-    // Snapshots an attempt's first turn sets aside for the turns after it.
-    private const int ReservedTurns = 8;
+    // Turns an attempt's first turn makes room for: a long attempt, where a level's par is one to three.
+    private const int ReservedTurns = 16;
 
     private readonly List<TurnSnapshot> _turns = new();
     // Snapshots out of the history, with room for the level's board, kept to take later turns' boards into: a turn
-    // then allocates nothing. The first turn of an attempt makes room for ReservedTurns; a turn that finds none left
-    // makes as many again as the history holds, so, as a list grows, fewer and fewer turns allocate.
+    // then allocates nothing. The first turn of an attempt makes room for ReservedTurns, the history's list too; a
+    // turn that finds none left makes as many again as the history holds, so, as a list grows, fewer and fewer turns
+    // allocate.
     private readonly Stack<TurnSnapshot> _spare = new();
     private bool _wasReleased;
 
@@ -71,6 +72,7 @@ public sealed class Rewind : Singleton<Rewind>
     // Gives every spare snapshot room for the boards of the level and makes new ones until there are count.
     private void Reserve(LevelInfo level, int count)
     {
+        _turns.EnsureCapacity(_turns.Count + count);
         foreach (TurnSnapshot spare in _spare) spare.Reserve(level);
         while (_spare.Count < count)
         {

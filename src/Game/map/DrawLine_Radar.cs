@@ -26,7 +26,7 @@ public sealed partial class DrawLine
 
     /// <summary>
     /// Sends the radar into the screen corner on behalf of <paramref name="owner"/>: drawing locks at once; half a
-    /// second later, unless <paramref name="owner"/> has been destroyed or deactivated meanwhile, the route line and
+    /// second later, unless <paramref name="owner"/> has been destroyed or is inactive by then, the route line and
     /// the patrols' route lines and arrows vanish, the hero starts walking, and the radar moves and turns to the
     /// corner pose over one second. The grid lines stay: without them the corner's dots read as no board at all.
     /// </summary>
