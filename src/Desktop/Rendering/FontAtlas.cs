@@ -31,7 +31,7 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>The font file.</summary>
     public string Path { get; }
 
-    /// <summary>Rasterises <paramref name="codepoints"/> of the TrueType file at <paramref name="path"/> at <paramref name="size"/> pixels; null when there is no such file or it holds no font.</summary>
+    /// <summary>Rasterises <paramref name="codepoints"/> of the TrueType file at <paramref name="path"/> at <paramref name="size"/> pixels; null when there is no such file or it holds no whole font.</summary>
     public static FontAtlas? Rasterise(string? path, int size, int[] codepoints)
     {
         if (path is null) return null;
@@ -44,6 +44,7 @@ public sealed unsafe class FontAtlas : IDisposable
         {
             return null;
         }
+        if (!FontFileCheck.IsWhole(data)) return null;
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
         fixed (int* points = codepoints)
