@@ -38,8 +38,12 @@ public static class EnemyTurn
             routes[g] = 1UL << board.Index(at);
             int slot = level.PatrolSlot(g);
             if (slot < 0) continue;
-            foreach (Cell c in state.PatrolPlan(slot).Cells(at))
+            // Stepped through by hand: the danger preview asks this for every cell, and the plan's cell sequence allocates.
+            Plan walk = state.PatrolPlan(slot);
+            Cell c = at;
+            for (int i = 0; i < walk.Count; i++)
             {
+                c = c.Step(walk[i]);
                 if (c == hero) return true;
                 routes[g] |= 1UL << board.Index(c);
             }

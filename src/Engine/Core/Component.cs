@@ -148,7 +148,7 @@ public abstract class Component
             OnDisable();
         }
         IsAlive = false;
-        World.Scheduler.Cancel(this, null);
+        World.Scheduler.Forget(this);
         World.Routines.StopAll(this);
         if (Created) OnDestroy();
     }

@@ -18,7 +18,12 @@ public sealed class GameTimers
 
     public int Count => _waits.Count + _posted.Count;
 
-    internal void After(float seconds, Action continuation) =>
+    /// <summary>
+    /// Runs <paramref name="continuation"/> in step five of the first frame after this one at which
+    /// <paramref name="seconds"/> of game time have passed, with the continuations of <see cref="World.Delay"/>: a
+    /// delayed call without an async method's state. With a delegate the caller keeps it allocates nothing.
+    /// </summary>
+    public void After(float seconds, Action continuation) =>
         _waits.Add((_world.Time.Now + seconds, _world.Time.FrameCount, _seq++, continuation));
 
     internal void Post(SendOrPostCallback callback, object? state)

@@ -4,18 +4,35 @@ namespace FiveSteps.Engine.Tweening;
 internal sealed class AccessorTween<T, TMath> : Tween
     where TMath : struct, ITweenMath<T>
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private readonly T _end;
+    private Func<T> _getter = null!;
+    private Action<T> _setter = null!;
+    private T _end = default!;
     private T _start = default!;
     private T _change = default!;
 
-    public AccessorTween(TweenRunner runner, Func<T> getter, Action<T> setter, T end, float duration)
-        : base(runner, duration, target: null)
+    private AccessorTween(TweenRunner runner)
+        : base(runner)
     {
-        _getter = getter;
-        _setter = setter;
-        _end = end;
+    }
+
+    /// <summary>A tween through <paramref name="getter"/> and <paramref name="setter"/>, a recycled one if <paramref name="runner"/> holds one.</summary>
+    public static AccessorTween<T, TMath> Make(TweenRunner runner, Func<T> getter, Action<T> setter, T end, float duration)
+    {
+        AccessorTween<T, TMath> tween = runner.TakeRecycled<AccessorTween<T, TMath>>() ?? new AccessorTween<T, TMath>(runner);
+        tween.Reset(duration, target: null);
+        tween._getter = getter;
+        tween._setter = setter;
+        tween._end = end;
+        return tween;
+    }
+
+    private protected override void ForgetValue()
+    {
+        _getter = null!;
+        _setter = null!;
+        _end = default!;
+        _start = default!;
+        _change = default!;
     }
 
     private protected override void Capture()

@@ -8,19 +8,30 @@ namespace FiveSteps.Engine.Tweening;
 /// </summary>
 internal sealed class EulerTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly Vector3 _end;
+    private Transform _transform = null!;
+    private bool _local;
+    private Vector3 _end;
     private Vector3 _start;
     private Vector3 _change;
 
-    public EulerTween(Transform transform, bool local, Vector3 endDegrees, float duration)
-        : base(transform.Object.World.Tweens, duration, transform.Object)
+    private EulerTween(TweenRunner runner)
+        : base(runner)
     {
-        _transform = transform;
-        _local = local;
-        _end = endDegrees;
     }
+
+    /// <summary>A turn of <paramref name="transform"/>, a recycled tween if its runner holds one.</summary>
+    public static EulerTween Make(Transform transform, bool local, Vector3 endDegrees, float duration)
+    {
+        TweenRunner runner = transform.Object.World.Tweens;
+        EulerTween tween = runner.TakeRecycled<EulerTween>() ?? new EulerTween(runner);
+        tween.Reset(duration, transform.Object);
+        tween._transform = transform;
+        tween._local = local;
+        tween._end = endDegrees;
+        return tween;
+    }
+
+    private protected override void ForgetValue() => _transform = null!;
 
     private protected override void Capture()
     {

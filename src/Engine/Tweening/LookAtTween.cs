@@ -8,19 +8,30 @@ namespace FiveSteps.Engine.Tweening;
 /// </summary>
 internal sealed class LookAtTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly Vector3 _point;
-    private readonly Vector3 _up;
+    private Transform _transform = null!;
+    private Vector3 _point;
+    private Vector3 _up;
     private Quaternion _start;
     private Quaternion _end;
 
-    public LookAtTween(Transform transform, Vector3 worldPoint, Vector3 up, float duration)
-        : base(transform.Object.World.Tweens, duration, transform.Object)
+    private LookAtTween(TweenRunner runner)
+        : base(runner)
     {
-        _transform = transform;
-        _point = worldPoint;
-        _up = up;
     }
+
+    /// <summary>A turn of <paramref name="transform"/> towards <paramref name="worldPoint"/>, a recycled tween if its runner holds one.</summary>
+    public static LookAtTween Make(Transform transform, Vector3 worldPoint, Vector3 up, float duration)
+    {
+        TweenRunner runner = transform.Object.World.Tweens;
+        LookAtTween tween = runner.TakeRecycled<LookAtTween>() ?? new LookAtTween(runner);
+        tween.Reset(duration, transform.Object);
+        tween._transform = transform;
+        tween._point = worldPoint;
+        tween._up = up;
+        return tween;
+    }
+
+    private protected override void ForgetValue() => _transform = null!;
 
     private protected override void Capture()
     {

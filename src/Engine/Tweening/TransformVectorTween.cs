@@ -13,19 +13,30 @@ internal enum TransformChannel
 /// <summary>Tween of a transform's world position, local position or local scale; it dies with the transform's object.</summary>
 internal sealed class TransformVectorTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly TransformChannel _channel;
-    private readonly Vector3 _end;
+    private Transform _transform = null!;
+    private TransformChannel _channel;
+    private Vector3 _end;
     private Vector3 _start;
     private Vector3 _change;
 
-    public TransformVectorTween(Transform transform, TransformChannel channel, Vector3 end, float duration)
-        : base(transform.Object.World.Tweens, duration, transform.Object)
+    private TransformVectorTween(TweenRunner runner)
+        : base(runner)
     {
-        _transform = transform;
-        _channel = channel;
-        _end = end;
     }
+
+    /// <summary>A tween of <paramref name="transform"/>'s <paramref name="channel"/>, a recycled one if its runner holds one.</summary>
+    public static TransformVectorTween Make(Transform transform, TransformChannel channel, Vector3 end, float duration)
+    {
+        TweenRunner runner = transform.Object.World.Tweens;
+        TransformVectorTween tween = runner.TakeRecycled<TransformVectorTween>() ?? new TransformVectorTween(runner);
+        tween.Reset(duration, transform.Object);
+        tween._transform = transform;
+        tween._channel = channel;
+        tween._end = end;
+        return tween;
+    }
+
+    private protected override void ForgetValue() => _transform = null!;
 
     private protected override void Capture()
     {

@@ -7,14 +7,15 @@ namespace FiveSteps.Engine.Tweening;
 /// The start value is read when the tween is made (and again when a delay runs out); each frame the value
 /// becomes start + (target - start) x ease(t), and the last frame lands exactly on the target.
 /// A tween made during a frame starts moving in the next one. Options are chainable and meant to be set
-/// right after making the tween.
+/// right after making the tween. A tween made recyclable (<see cref="SetRecyclable"/>) goes back to the runner once
+/// it ends and is handed out again for a later tween of its kind, so a move made again and again allocates nothing.
 /// </summary>
 public abstract class Tween
 {
     // Summed frame times drift from the exact sum; as much slack as the game clock allows itself.
     private const double Tolerance = 1e-6;
 
-    private readonly long _createdFrame;
+    private long _createdFrame;
     private Ease _ease = Ease.OutQuad;
     private LoopType _loopType = LoopType.Restart;
     private int _loops = 1;
@@ -25,16 +26,9 @@ public abstract class Tween
     private bool _started;
     private Action? _onComplete;
     private State _state = State.Running;
+    private bool _recyclable;
 
-    private protected Tween(TweenRunner runner, float duration, SceneObject? target)
-    {
-        if (!(duration >= 0f) || float.IsInfinity(duration))
-            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be zero or more seconds.");
-        Runner = runner;
-        Duration = duration;
-        _createdFrame = runner.World.Time.FrameCount;
-        if (target is not null) BindTo(target);
-    }
+    private protected Tween(TweenRunner runner) => Runner = runner;
 
     private enum State
     {
@@ -44,7 +38,7 @@ public abstract class Tween
     }
 
     /// <summary>Seconds of game time one loop takes.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>The scene object this tween dies with, if any.</summary>
     public SceneObject? Target { get; private set; }
@@ -65,6 +59,9 @@ public abstract class Tween
     internal TweenRunner Runner { get; }
 
     internal long CreatedFrame => _createdFrame;
+
+    /// <summary>Whether the runner takes the tween back once it has ended.</summary>
+    internal bool Recyclable => _recyclable;
 
     /// <summary>Tween of a float through a getter and a setter, run by the world whose frame or build is running.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float target, float duration) =>
@@ -119,6 +116,17 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>
+    /// Gives the tween back to its runner once it ends (completes, is killed or dies with its target), to be handed
+    /// out again as a later tween of its kind. The caller lets go of it here: after it ends, this handle may be
+    /// playing someone else's tween, so it must not be read, killed or changed then.
+    /// </summary>
+    public Tween SetRecyclable()
+    {
+        _recyclable = true;
+        return this;
+    }
+
     /// <summary>Ties the tween to <paramref name="target"/>: once that object is destroyed the tween stops, without completing.</summary>
     public Tween BindTo(SceneObject target)
     {
@@ -151,6 +159,39 @@ public abstract class Tween
 
     /// <summary>Sets the value to the target exactly.</summary>
     private protected abstract void ApplyEnd();
+
+    /// <summary>Makes the tween as new: <paramref name="duration"/>, the default options, bound to <paramref name="target"/>.</summary>
+    private protected void Reset(float duration, SceneObject? target)
+    {
+        if (!(duration >= 0f) || float.IsInfinity(duration))
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be zero or more seconds.");
+        Duration = duration;
+        _createdFrame = Runner.World.Time.FrameCount;
+        _ease = Ease.OutQuad;
+        _loopType = LoopType.Restart;
+        _loops = 1;
+        _delay = 0f;
+        _delayLeft = 0.0;
+        _loopTime = 0.0;
+        _completedLoops = 0;
+        _started = false;
+        _onComplete = null;
+        _state = State.Running;
+        _recyclable = false;
+        Target = null;
+        if (target is not null) BindTo(target);
+    }
+
+    /// <summary>Lets go of what the ended tween refers to, so that a tween waiting to be handed out again keeps nothing alive.</summary>
+    internal void Forget()
+    {
+        _onComplete = null;
+        Target = null;
+        ForgetValue();
+    }
+
+    /// <summary>Drops the references of the tweened value.</summary>
+    private protected abstract void ForgetValue();
 
     internal void Begin() => Capture();
 

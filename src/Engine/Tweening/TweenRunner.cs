@@ -4,13 +4,14 @@ namespace FiveSteps.Engine.Tweening;
 
 /// <summary>
 /// Runs the world's tweens once a frame, after schedules, routines and async waits, in game time.
-/// Stepping allocates nothing; only making a tween does.
+/// Stepping allocates nothing; only making a tween does, unless an ended recyclable tween of its kind is there to
+/// hand out again (<see cref="Tween.SetRecyclable"/>).
 /// </summary>
 public sealed class TweenRunner
 {
-    private static readonly Predicate<Tween> Ended = static t => !t.IsActive;
-
     private readonly List<Tween> _tweens = new();
+    // Ended recyclable tweens, of every kind, waiting to be handed out again.
+    private readonly List<Tween> _recycled = new();
 
     internal TweenRunner(World world) => World = world;
 
@@ -32,22 +33,22 @@ public sealed class TweenRunner
 
     /// <summary>Tween of a float through a getter and a setter; bind it with <see cref="Tween.BindTo"/> to let it die with an object.</summary>
     public Tween To(Func<float> getter, Action<float> setter, float target, float duration) =>
-        Add(new AccessorTween<float, FloatMath>(this, getter, setter, target, duration));
+        Add(AccessorTween<float, FloatMath>.Make(this, getter, setter, target, duration));
 
     /// <summary>Tween of a double: whole numbers up to 2^53 (money, scores) stay exact, where a float tween lands beside them.</summary>
     public Tween To(Func<double> getter, Action<double> setter, double target, float duration) =>
-        Add(new AccessorTween<double, DoubleMath>(this, getter, setter, target, duration));
+        Add(AccessorTween<double, DoubleMath>.Make(this, getter, setter, target, duration));
 
     /// <summary>Tween of a <see cref="Vector2"/> (an anchored position, say) through a getter and a setter.</summary>
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 target, float duration) =>
-        Add(new AccessorTween<Vector2, Vector2Math>(this, getter, setter, target, duration));
+        Add(AccessorTween<Vector2, Vector2Math>.Make(this, getter, setter, target, duration));
 
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 target, float duration) =>
-        Add(new AccessorTween<Vector3, Vector3Math>(this, getter, setter, target, duration));
+        Add(AccessorTween<Vector3, Vector3Math>.Make(this, getter, setter, target, duration));
 
     /// <summary>Tween of a <see cref="Vector4"/>, such as a colour's r, g, b, a.</summary>
     public Tween To(Func<Vector4> getter, Action<Vector4> setter, Vector4 target, float duration) =>
-        Add(new AccessorTween<Vector4, Vector4Math>(this, getter, setter, target, duration));
+        Add(AccessorTween<Vector4, Vector4Math>.Make(this, getter, setter, target, duration));
 
     /// <summary>Whether a tween bound to <paramref name="target"/> is still running (playing or waiting out a delay).</summary>
     public bool IsTweening(SceneObject target)
@@ -81,6 +82,19 @@ public sealed class TweenRunner
         for (int i = 0; i < count; i++) _tweens[i].Kill(complete);
     }
 
+    /// <summary>An ended recyclable tween of kind <typeparamref name="T"/>, taken out of the runner's keeping; null if none waits.</summary>
+    internal T? TakeRecycled<T>() where T : Tween
+    {
+        for (int i = _recycled.Count - 1; i >= 0; i--)
+        {
+            if (_recycled[i] is not T tween) continue;
+            _recycled[i] = _recycled[^1];
+            _recycled.RemoveAt(_recycled.Count - 1);
+            return tween;
+        }
+        return null;
+    }
+
     internal Tween Add(Tween tween)
     {
         tween.Begin();
@@ -99,6 +113,25 @@ public sealed class TweenRunner
             Tween t = _tweens[i];
             if (t.IsActive && t.CreatedFrame < frame) t.Advance(dt);
         }
-        _tweens.RemoveAll(Ended);
+        RemoveEnded();
+    }
+
+    // Keeps the live tweens in order and takes the ended recyclable ones back.
+    private void RemoveEnded()
+    {
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            Tween t = _tweens[i];
+            if (t.IsActive)
+            {
+                _tweens[kept++] = t;
+                continue;
+            }
+            if (!t.Recyclable) continue;
+            t.Forget();
+            _recycled.Add(t);
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 }

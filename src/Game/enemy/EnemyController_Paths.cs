@@ -16,7 +16,8 @@ public sealed partial class EnemyController
 
     private const int AllDirections = 0b1111;
 
-    private const int PlannedCells = 2;
+    /// <summary>Most cells a patrol's plan holds.</summary>
+    public const int PlannedCells = 2;
 
     /// <summary>
     /// Plans up to two cells from the planning cursor: each step goes in a random direction that is neither blocked

@@ -84,7 +84,7 @@ public sealed partial class EnemyController
         PlayerController hero = PlayerController.Instance!;
         hero.isCatched = true;
         World.Audio.Play(GameSound.HeroCaught);
-        StartRoutine(DrawLine.Instance!.DisappearRadar());
+        DrawLine.Instance!.DisappearRadar(this);
 
         Camera cam = hero.mCamera;
         Vector3 heroPosition = hero.Transform.Position;

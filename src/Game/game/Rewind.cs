@@ -11,8 +11,14 @@ using FiveSteps.Engine;
 [ExecutionOrder(110)]
 public sealed class Rewind : Singleton<Rewind>
 {
+    // Turns an attempt's first turn makes room for: a long attempt, where a level's par is one to three.
+    private const int ReservedTurns = 16;
+
     private readonly List<TurnSnapshot> _turns = new();
-    // Snapshots out of the history, kept to take later turns' boards into: a turn then allocates nothing.
+    // Snapshots out of the history, with room for the level's board, kept to take later turns' boards into: a turn
+    // then allocates nothing. The first turn of an attempt makes room for ReservedTurns, the history's list too; a
+    // turn that finds none left makes as many again as the history holds, so, as a list grows, fewer and fewer turns
+    // allocate.
     private readonly Stack<TurnSnapshot> _spare = new();
     private bool _wasReleased;
 
@@ -56,9 +62,24 @@ public sealed class Rewind : Singleton<Rewind>
     {
         LevelInfo level = LevelManager.Instance!.levelInfo!;
         if (_turns.Count > 0 && _turns[^1].Level != level) Forget();
-        TurnSnapshot turn = _spare.Count > 0 ? _spare.Pop() : new TurnSnapshot();
+        if (_turns.Count == 0) Reserve(level, ReservedTurns);
+        else if (_spare.Count == 0) Reserve(level, _turns.Count);
+        TurnSnapshot turn = _spare.Pop();
         turn.Take(level, DrawLine.Instance!.locatedPointArr[0], World.Random.State);
         _turns.Add(turn);
+    }
+
+    // Gives every spare snapshot room for the boards of the level and makes new ones until there are count.
+    private void Reserve(LevelInfo level, int count)
+    {
+        _turns.EnsureCapacity(_turns.Count + count);
+        foreach (TurnSnapshot spare in _spare) spare.Reserve(level);
+        while (_spare.Count < count)
+        {
+            var snapshot = new TurnSnapshot();
+            snapshot.Reserve(level);
+            _spare.Push(snapshot);
+        }
     }
 
     private void Spare(TurnSnapshot turn)

@@ -25,6 +25,12 @@ public sealed class TurnSnapshot
 
         public readonly ReadOnlySpan<T> Items => _items.AsSpan(0, _count);
 
+        /// <summary>Makes room for <paramref name="room"/> items.</summary>
+        public void Reserve(int room)
+        {
+            if (room > (_items?.Length ?? 0)) _items = new T[room];
+        }
+
         public void Take(ReadOnlySpan<T> items)
         {
             if (items.Length > (_items?.Length ?? 0)) _items = new T[items.Length];
@@ -54,6 +60,13 @@ public sealed class TurnSnapshot
         public Pose Arrow;
         public Pose Sign;
 
+        public void Reserve()
+        {
+            MovePaths.Reserve(EnemyController.PlannedCells);
+            MapPaths.Reserve(EnemyController.PlannedCells);
+            Line.Reserve(EnemyController.PlannedCells + 1);
+        }
+
         public void Take(EnemyController e)
         {
             Killed = e.isKilled;
@@ -82,6 +95,16 @@ public sealed class TurnSnapshot
     /// <summary>The level the snapshot belongs to; null while it holds no board.</summary>
     public LevelInfo? Level { get; private set; }
 
+    /// <summary>Makes room for any board of <paramref name="level"/>, so that taking one allocates nothing.</summary>
+    public void Reserve(LevelInfo level)
+    {
+        int enemies = level.enemiesControllers.Count;
+        if (_enemies.Length < enemies) Array.Resize(ref _enemies, enemies);
+        for (int i = 0; i < enemies; i++) _enemies[i].Reserve();
+        int cells = CellCount(level);
+        if (_marks.Length != cells) _marks = new bool[cells];
+    }
+
     /// <summary>Takes the board of <paramref name="level"/> as it stands, with the hero on <paramref name="heroPoint"/>, over the one held.</summary>
     public void Take(LevelInfo level, MapPoint heroPoint, RandomState random)
     {
@@ -93,8 +116,7 @@ public sealed class TurnSnapshot
         _enemyCount = enemies.Count;
         if (_enemies.Length < _enemyCount) Array.Resize(ref _enemies, _enemyCount);
         for (int i = 0; i < _enemyCount; i++) _enemies[i].Take(enemies[i]);
-        int cells = 0;
-        foreach (MapPointContainer column in level.mapPointsList) cells += column.mapPoints.Count;
+        int cells = CellCount(level);
         if (_marks.Length != cells) _marks = new bool[cells];
         int k = 0;
         foreach (MapPointContainer column in level.mapPointsList)
@@ -103,6 +125,13 @@ public sealed class TurnSnapshot
         }
         _standing = level.enemiesCount;
         _random = random;
+    }
+
+    private static int CellCount(LevelInfo level)
+    {
+        int cells = 0;
+        foreach (MapPointContainer column in level.mapPointsList) cells += column.mapPoints.Count;
+        return cells;
     }
 
     /// <summary>Lets go of the board, so that a snapshot kept for later holds no level that has gone; its room stays.</summary>

@@ -55,7 +55,8 @@ public sealed class DangerPreview : Component
     {
         ulong danger = Sight.Watched(level, state, state.Alive);
         bool patrolStands = false;
-        foreach (int g in level.Patrols) patrolStands |= state.IsAlive(g);
+        // By index: the list's enumerator would be boxed on every board change.
+        for (int i = 0; i < level.Patrols.Count; i++) patrolStands |= state.IsAlive(level.Patrols[i]);
         if (!level.EnemiesTakeTurns || !patrolStands) return danger;
 
         Board board = level.Board;

@@ -11,11 +11,12 @@ public sealed partial class DrawLine
     // A diagonal neighbour lies about 1.414 away; anything further is no single step.
     private const float DiagonalDistance = 1.5f;
 
-    /// <summary>A fresh empty route list and the line's width, before the first level starts its route.</summary>
+    /// <summary>A fresh empty route list and the line's width, before the first level starts its route; the radar's exits begin to be made.</summary>
     protected override void OnStart()
     {
         pathPoints = new List<Vector3>();
         lineRenderer.SetWidth(lineWidth);
+        StartRoutine(MakeExits());
     }
 
     /// <summary>Reads the pointer while drawing is open, then completes the route when the pointer lifts.</summary>
@@ -30,7 +31,7 @@ public sealed partial class DrawLine
             World.Audio.Play(GameSound.RouteReleased);
             isLineCompleted = true;
             if (GameManager.Instance is { } game) game.turnsTaken++;
-            StartRoutine(DisappearRadar());
+            DisappearRadar(this);
         }
     }
 

@@ -158,7 +158,7 @@ public sealed partial class PlayerController
             RouteToEncounter();
             SlideSelectPanel(SelectPanelShown, 1f, Ease.OutBack)?.OnComplete(ShowWeaponHint);
             World.Audio.Play(GameSound.WeaponPanel);
-            StartRoutine(DrawLine.Instance!.DisappearRadar());
+            DrawLine.Instance!.DisappearRadar(this);
         }
         return hitObject;
     }

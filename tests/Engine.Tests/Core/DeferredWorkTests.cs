@@ -50,6 +50,68 @@ public class DeferredWorkTests
     }
 
     [Fact]
+    public void An_operation_scheduled_again_after_it_ran_runs_once_more_at_its_new_time_and_allocates_nothing()
+    {
+        long allocated = FiveSteps.Testing.SteadyAllocation.Least(() =>
+        {
+            World world = Worlds.Quiet();
+            var c = world.CreateObject("o").AddComponent(new Counter());
+            c.Schedule(nameof(Counter.Ping), 0.1f);
+            c.ScheduleRepeating(nameof(Counter.Ping), 0.1f, 0.1f);
+            c.CancelSchedule(nameof(Counter.Ping));
+            world.Run(10, 0.1f);
+            c.Pings = 0;
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            c.Schedule(nameof(Counter.Ping), 0.3f);
+            world.Run(2, 0.1f);
+            int early = c.Pings;
+            world.Run(5, 0.1f);
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, early);
+            Assert.Equal(1, c.Pings);
+            return spent;
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_call_after_a_time_runs_with_the_async_waits_in_order_never_in_the_current_frame_and_allocates_nothing()
+    {
+        World world = Worlds.Quiet();
+        var log = new List<string>();
+        Action early = () => log.Add($"early:{world.Time.FrameCount}"), late = () => log.Add($"late:{world.Time.FrameCount}");
+        world.Timers.After(0.2f, late);
+        world.Timers.After(0f, early);
+        world.Timers.After(0.1f, early);
+        world.Run(4, 0.1f);
+        Assert.Equal(new[] { "early:1", "early:1", "late:2" }, log);
+
+        int calls = 0;
+        Action count = () => calls++;
+        long allocated = FiveSteps.Testing.SteadyAllocation.Least(() =>
+        {
+            world.Timers.After(0.1f, count);
+            world.Run(2, 0.1f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Timers.After(0.1f, count);
+            world.Timers.After(0.1f, count);
+            world.Run(2, 0.1f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, calls % 3);
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Pings { get; set; }
+
+        public void Ping() => Pings++;
+    }
+
+    [Fact]
     public void Scheduling_an_unknown_operation_fails_loudly()
     {
         World world = Worlds.Quiet();

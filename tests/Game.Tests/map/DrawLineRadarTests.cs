@@ -189,6 +189,6 @@ public sealed class DrawLineRadarTests
 
     private sealed class Starter : Component
     {
-        public void Start(DrawLine drawLine) => StartRoutine(drawLine.DisappearRadar());
+        public void Start(DrawLine drawLine) => drawLine.DisappearRadar(this);
     }
 }
