@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace FiveSteps.Engine;
 
 /// <summary>
-/// Continuations of game-time waits (<see cref="World.Delay"/>) and work posted to the main loop.
+/// Continuations of game-time waits (<see cref="World.Delay"/>, <see cref="After"/>) and work posted to the main loop.
 /// They belong to no component and run in step five of the frame at which their time has passed.
 /// </summary>
 public sealed class GameTimers
