@@ -23,11 +23,14 @@ public sealed unsafe class UnlitBatches : IDisposable
     private const int MaxBatchVertices = ushort.MaxValue + 1;
 
     /// <summary>Frames a batch may go unused (its camera gone, its colour no longer drawn) before it is unloaded.</summary>
-    private const int IdleFrames = 600;
+    public const int IdleFrames = 600;
 
     private readonly Dictionary<(Camera Camera, uint Colour), Batch> _batches = new();
     private readonly List<Batch> _used = new();
     private readonly List<(Camera, uint)> _stale = new();
+    // Batches unloaded after going unused, kept with their lists' room: a colour that comes back (a flash, a mark
+    // shown now and then) takes one instead of allocating a batch anew.
+    private readonly Stack<Batch> _spare = new();
     private Camera? _camera;
     private long _frame;
 
@@ -52,7 +55,7 @@ public sealed unsafe class UnlitBatches : IDisposable
         var key = (_camera!, (uint)(colour.R | colour.G << 8 | colour.B << 16 | colour.A << 24));
         if (!_batches.TryGetValue(key, out Batch? batch))
         {
-            batch = new Batch();
+            batch = _spare.Count > 0 ? _spare.Pop() : new Batch();
             _batches.Add(key, batch);
         }
         if (batch.Members.Count == 0)
@@ -97,19 +100,22 @@ public sealed unsafe class UnlitBatches : IDisposable
         }
         foreach ((Camera, uint) key in _stale)
         {
-            _batches[key].Dispose();
+            Batch batch = _batches[key];
+            batch.Unload();
             _batches.Remove(key);
+            _spare.Push(batch);
         }
         _stale.Clear();
     }
 
     public void Dispose()
     {
-        foreach (Batch batch in _batches.Values) batch.Dispose();
+        foreach (Batch batch in _batches.Values) batch.Unload();
         _batches.Clear();
+        _spare.Clear();
     }
 
-    private sealed class Batch : IDisposable
+    private sealed class Batch
     {
         public readonly List<(MeshRenderer Renderer, EngineMesh Mesh, Matrix4x4 World, int Version)> Members = new();
         private readonly List<(MeshRenderer Renderer, EngineMesh Mesh, Matrix4x4 World, int Version)> _built = new();
@@ -144,10 +150,13 @@ public sealed unsafe class UnlitBatches : IDisposable
             Vertices = 0;
         }
 
-        public void Dispose()
+        /// <summary>Frees the uploaded mesh and forgets what it was built from; the lists keep their room.</summary>
+        public void Unload()
         {
             if (_uploaded) Raylib_cs.Raylib.UnloadMesh(_mesh);
             _uploaded = false;
+            _built.Clear();
+            Material = null;
         }
 
         private bool IsBuilt()

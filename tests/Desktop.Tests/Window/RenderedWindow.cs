@@ -21,12 +21,20 @@ public sealed class RenderedWindow : IDisposable
 
     public int Height => Raylib.GetRenderHeight();
 
+    /// <summary>Steps <paramref name="world"/> one frame at the window's size and draws it, without reading it back.</summary>
+    public void Show(World world)
+    {
+        Step(world);
+        Raylib.BeginDrawing();
+        Renderer.Draw(world);
+        Raylib.EndDrawing();
+        Renderer.EndFrame();
+    }
+
     /// <summary>Steps <paramref name="world"/> one frame at the window's size, draws it and reads the screen back.</summary>
     public unsafe Color[] Frame(World world)
     {
-        world.Device.ScreenWidth = Width;
-        world.Device.ScreenHeight = Height;
-        world.Step(1f / 60f);
+        Step(world);
         Raylib.BeginDrawing();
         Renderer.Draw(world);
         Image shot = Raylib.LoadImageFromScreen();
@@ -43,6 +51,13 @@ public sealed class RenderedWindow : IDisposable
         {
             Raylib.UnloadImage(shot);
         }
+    }
+
+    private void Step(World world)
+    {
+        world.Device.ScreenWidth = Width;
+        world.Device.ScreenHeight = Height;
+        world.Step(1f / 60f);
     }
 
     public void Dispose()

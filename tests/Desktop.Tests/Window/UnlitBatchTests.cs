@@ -2,6 +2,7 @@ using System.Numerics;
 using FiveSteps.Desktop.Rendering;
 using FiveSteps.Engine;
 using FiveSteps.Engine.Rendering;
+using FiveSteps.Testing;
 using Color = Raylib_cs.Color;
 using EngineColor = FiveSteps.Engine.Color;
 
@@ -61,6 +62,39 @@ public sealed class UnlitBatchTests
         AssertColour(Ground, At(next, from), "where the moved mark was");
         AssertColour(Other, At(next, marks[1].Transform.Position), "the mark that changed colour");
         AssertColour(Ground, At(next, marks[2].Transform.Position), "the mark switched off");
+    }
+
+    [WindowFact]
+    public void A_colour_whose_batch_was_let_go_comes_back_without_allocating()
+    {
+        SceneObject? flash = null;
+        World world = TinyWorld.Launch(w =>
+        {
+            SceneObject eye = w.CreateObject("Camera");
+            eye.Transform.Position = new Vector3(0f, 0f, -10f);
+            eye.AddComponent<Camera>().BackgroundColor = Ground;
+            Quaternion facing = MathX.Euler(-90f, 0f, 0f);
+            MarkAt(w, MeshFactory.Plane(1.2f, 0.6f), new Vector3(-2f, 0f, 0f), facing, Vector3.One);
+            flash = MarkAt(w, MeshFactory.Plane(1.2f, 0.6f), new Vector3(2f, 0f, 0f), facing, Vector3.One);
+            flash.GetComponent<MeshRenderer>()!.Material = new Material(ShaderNames.Unlit, Other);
+        }).Start(new HostOptions(), static _ => { });
+        using var window = new RenderedWindow(Size);
+
+        // A mark of its own colour shown now and then, as a refused step's flash is: its batch is let go while it
+        // is away, and it must not cost a new batch each time it comes back.
+        long Return()
+        {
+            flash!.SetActive(false);
+            for (int i = 0; i < UnlitBatches.IdleFrames + 240; i++) window.Show(world);
+            flash.SetActive(true);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            window.Show(world);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        window.Show(world);
+        Return();
+        Assert.Equal(0, SteadyAllocation.Least(Return));
     }
 
     private static SceneObject MarkAt(World world, Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale)
