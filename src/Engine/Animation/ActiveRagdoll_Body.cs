@@ -8,6 +8,9 @@ public sealed partial class ActiveRagdoll
 {
     private const float DegreesToRadians = MathF.PI / 180f;
 
+    // Orders parts by their depth below the first; made once, so that a fall allocates nothing.
+    private Comparison<int>? _byDepth;
+
     // Share of a limb's spin about its own axis taken out each step.
     private const float RollDamping = 0.3f;
 
@@ -65,7 +68,7 @@ public sealed partial class ActiveRagdoll
         if (_order.Length != _parts.Count) _order = new int[_parts.Count];
         for (int i = 0; i < _order.Length; i++) _order[i] = i;
         // Parents are placed before their children, whose world pose would otherwise move with them.
-        Array.Sort(_order, (a, b) => Depth(_parts[a]).CompareTo(Depth(_parts[b])));
+        Array.Sort(_order, _byDepth ??= (a, b) => Depth(_parts[a]).CompareTo(Depth(_parts[b])));
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ public sealed partial class EnemyController
         lineRenderer.Enabled = false;
         isKilled = true;
         ragdoll?.Object.SetActive(true);
-        StartRoutine(DealyToCancelPuppet(RagdollLinger, false));
+        StartRoutine(DealyToCancelPuppet(RagdollLinger));
     }
 
     /// <summary>
@@ -36,11 +36,20 @@ public sealed partial class EnemyController
 
     /// <summary>
     /// After <paramref name="delayTime"/> seconds switches the ragdoll's object off, if the enemy is still killed
-    /// (a reset in between lowers that) or this is the reset's own call, and the enemy's object is active.
+    /// (a reset in between lowers that) and the enemy's object is active.
     /// </summary>
-    public IEnumerator<Wait> DealyToCancelPuppet(float delayTime, bool isInit)
+    public IEnumerator<Wait> DealyToCancelPuppet(float delayTime)
     {
         yield return Wait.Seconds(delayTime);
-        if ((isKilled || isInit) && Object.ActiveSelf) ragdoll?.Object.SetActive(false);
+        if (isKilled && Object.ActiveSelf) ragdoll?.Object.SetActive(false);
+    }
+
+    /// <summary>
+    /// The end of a reset, half a second after it: switches the ragdoll's object off if the enemy's object is active.
+    /// Scheduled rather than a routine, so that a retry allocates nothing.
+    /// </summary>
+    public void CancelPuppetAfterReset()
+    {
+        if (Object.ActiveSelf) ragdoll?.Object.SetActive(false);
     }
 }

@@ -10,6 +10,9 @@ public sealed partial class EnemyController
     /// <summary>How close the body must be to a planned cell to count as standing on it.</summary>
     private const float ArrivalDistance = 0.02f;
 
+    /// <summary>Seconds from a reset to its ragdoll's object going off.</summary>
+    private const float PuppetAfterReset = 0.5f;
+
     /// <summary>
     /// Takes the animation switcher from the figure, starts the cursor and the current cell at the start cell; a
     /// patrol also makes its sign arrow.
@@ -125,7 +128,7 @@ public sealed partial class EnemyController
             ragdoll.Mode = RagdollMode.Active;
             ragdoll.PinWeight = 1f;
             ragdoll.Object.SetActive(true);
-            StartRoutine(DealyToCancelPuppet(0.5f, true));
+            Schedule(nameof(CancelPuppetAfterReset), PuppetAfterReset);
         }
         collider.Enabled = true;
         _isRayChecked = false;

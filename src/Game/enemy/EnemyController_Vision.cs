@@ -90,11 +90,29 @@ public sealed partial class EnemyController
         Vector3 heroPosition = hero.Transform.Position;
         Vector3 ownPosition = Transform.Position;
         float zoomed = MathF.Max(MinFieldOfView, cam.FieldOfView - 4f * Vector3.Distance(ownPosition, heroPosition));
+        _catchCamera = cam;
+        _catchFieldOfView = zoomed;
 
-        Transform.TweenLookAt(heroPosition, 1f).OnComplete(() => _animController?.ToAttack(false));
-        hero.Transform.TweenLookAt(ownPosition, 0.8f).OnComplete(() =>
-            World.Tweens.To(() => cam.FieldOfView, v => cam.FieldOfView = v, zoomed, 0.5f).BindTo(cam.Object));
+        Transform.TweenLookAt(heroPosition, 1f).OnComplete(_attackOnceTurned ??= AttackOnceTurned).SetRecyclable();
+        hero.Transform.TweenLookAt(ownPosition, 0.8f).OnComplete(_zoomOnceHeroTurned ??= ZoomOnceHeroTurned).SetRecyclable();
         Transform camTransform = cam.Transform;
-        camTransform.TweenPosition(camTransform.Position + new Vector3(0f, (NormalFieldOfView - zoomed) / 25f, 0f), 0.8f);
+        camTransform.TweenPosition(camTransform.Position + new Vector3(0f, (NormalFieldOfView - zoomed) / 25f, 0f), 0.8f).SetRecyclable();
+    }
+
+    // The catch's camera and the view it zooms to, with its continuations bound once: a catch allocates nothing.
+    private Camera? _catchCamera;
+    private float _catchFieldOfView;
+    private Action? _attackOnceTurned;
+    private Action? _zoomOnceHeroTurned;
+    private Func<float>? _readCatchView;
+    private Action<float>? _writeCatchView;
+
+    private void AttackOnceTurned() => _animController?.ToAttack(false);
+
+    private void ZoomOnceHeroTurned()
+    {
+        Camera cam = _catchCamera!;
+        World.Tweens.To(_readCatchView ??= () => _catchCamera!.FieldOfView, _writeCatchView ??= v => _catchCamera!.FieldOfView = v,
+            _catchFieldOfView, 0.5f).BindTo(cam.Object).SetRecyclable();
     }
 }

@@ -33,12 +33,13 @@ public static class AndroidTaptic
     /// <summary>Cached API level; -1 until read from the bridge.</summary>
     internal static int _sdkVersion = -1;
 
-    private static IAndroidVibratorBridge _bridge = new RecordingVibratorBridge();
+    // A host that sets none gets a vibrator that keeps nothing, so that haptics cost no memory however long it runs.
+    private static IAndroidVibratorBridge _bridge = new SilentVibratorBridge();
 
     static AndroidTaptic() => SetUp();
 
     /// <summary>
-    /// The way to the Android side; the recording stand-in unless the host sets another. Setting it drops the
+    /// The way to the Android side; the silent stand-in unless the host sets another. Setting it drops the
     /// handles and the API level of the previous bridge and fetches the vibrator service from the new one.
     /// </summary>
     public static IAndroidVibratorBridge Bridge

@@ -15,21 +15,30 @@ public sealed partial class PlayerController
     public void PlayerDeath()
     {
         // A scene without post-processing keeps the same timeline on a vignette nobody draws.
-        VignetteSetting vignette = GameManager.Instance!.vignetteLayer ?? new VignetteSetting();
-        World.Tweens.To(() => vignette.Intensity, v => vignette.Intensity = v, DeathVignette, 0.4f).OnComplete(() =>
+        _deathVignette = GameManager.Instance!.vignetteLayer ?? new VignetteSetting();
+        World.Tweens.To(_readDeathVignette ??= () => _deathVignette!.Intensity, _writeDeathVignette ??= v => _deathVignette!.Intensity = v,
+            DeathVignette, 0.4f).OnComplete(_collapse ??= Collapse).SetRecyclable();
+    }
+
+    // The vignette the death darkens, with the calls that reach it bound once: a death allocates nothing.
+    private VignetteSetting? _deathVignette;
+    private Func<float>? _readDeathVignette;
+    private Action<float>? _writeDeathVignette;
+    private Action? _collapse;
+
+    private void Collapse()
+    {
+        VibratorManager.Trigger(HapticTypes.Success);
+        if (ragdoll is not null)
         {
-            VibratorManager.Trigger(HapticTypes.Success);
-            if (ragdoll is not null)
-            {
-                ragdoll.Object.SetActive(true);
-                ragdoll.State = RagdollState.Dead;
-            }
-            mCamera.Enabled = false;
-            fakeCamera.Transform.Position = mCamera.Transform.Position;
-            fakeCamera.Enabled = true;
-            Schedule("DelayToOpenUi", 2f);
-            World.Tweens.To(() => vignette.Intensity, v => vignette.Intensity = v, 0f, 1f);
-        });
+            ragdoll.Object.SetActive(true);
+            ragdoll.State = RagdollState.Dead;
+        }
+        mCamera.Enabled = false;
+        fakeCamera.Transform.Position = mCamera.Transform.Position;
+        fakeCamera.Enabled = true;
+        Schedule("DelayToOpenUi", 2f);
+        World.Tweens.To(_readDeathVignette!, _writeDeathVignette!, 0f, 1f).SetRecyclable();
     }
 
     /// <summary>Switches the ragdoll's object off, so the figure follows its animation alone.</summary>

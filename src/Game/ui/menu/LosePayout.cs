@@ -7,9 +7,19 @@ public sealed class LosePayout : Component
 {
     public Text amount = null!;
 
+    // The text of the payout last shown, made again only when the payout changes.
+    private int _shownPayout = -1;
+    private string _shownText = "";
+
     protected override void OnEnable()
     {
         if (LevelManager.Instance?.levelInfo is not { IsAlive: true } level) return;
-        amount.Content = "+" + AgainButton.Payout(level).ToString(CultureInfo.InvariantCulture);
+        int payout = AgainButton.Payout(level);
+        if (payout != _shownPayout)
+        {
+            _shownPayout = payout;
+            _shownText = "+" + payout.ToString(CultureInfo.InvariantCulture);
+        }
+        amount.Content = _shownText;
     }
 }
