@@ -8,11 +8,11 @@ public sealed partial class ActiveRagdoll
 {
     private const float DegreesToRadians = MathF.PI / 180f;
 
-    // Orders parts by their depth below the first; made once, so that a fall allocates nothing.
-    private Comparison<int>? _byDepth;
-
     // Share of a limb's spin about its own axis taken out each step.
     private const float RollDamping = 0.3f;
+
+    // Orders parts by their depth in the figure; made once, so that a fall allocates nothing.
+    private Comparison<int>? _byDepth;
 
     /// <summary>Sets up the solver's points and links from where the parts stand now.</summary>
     private void BuildBody()
