@@ -10,9 +10,27 @@ public sealed class RenderedWindow : IDisposable
 {
     public RenderedWindow(int size)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(size, size, DesktopHost.Title);
+        Open(size, size);
         Renderer = new WorldRenderer(TextDrawer.ForSystem());
+    }
+
+    /// <summary>
+    /// Opens raylib's window as the game does, or fails the test: raylib crashes on a display it cannot reach, and a
+    /// window that did not open takes the whole test run down at its first drawing call.
+    /// </summary>
+    public static void Open(int width, int height, TraceLogLevel log = TraceLogLevel.Warning)
+    {
+        if (DisplayCheck.WhyNoWindow(out nint display) is { } reason) throw new InvalidOperationException($"No window: {reason}.");
+        try
+        {
+            Raylib.SetTraceLogLevel(log);
+            Raylib.InitWindow(width, height, DesktopHost.Title);
+        }
+        finally
+        {
+            DisplayCheck.Release(display);
+        }
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"The {width} x {height} window did not open.");
     }
 
     public WorldRenderer Renderer { get; }

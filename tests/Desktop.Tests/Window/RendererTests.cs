@@ -18,8 +18,7 @@ public sealed class RendererTests
             UiShowcase.Build(w);
             Showcase.BuildWithEffects(w);
         }).Start(new HostOptions(), static _ => { });
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(200, 320, DesktopHost.Title);
+        RenderedWindow.Open(200, 320);
         try
         {
             using var renderer = new WorldRenderer(TextDrawer.ForSystem());

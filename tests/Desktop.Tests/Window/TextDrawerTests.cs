@@ -35,8 +35,7 @@ public sealed class TextDrawerTests : IDisposable
             cases.Add(("bold missing", real, missing, real));
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(160, 120, DesktopHost.Title);
+        RenderedWindow.Open(160, 120, TraceLogLevel.Error);
         try
         {
             foreach ((string name, string? regular, string? bold, string? expected) in cases)
@@ -57,8 +56,7 @@ public sealed class TextDrawerTests : IDisposable
     public void FontsRasterisedOnWorkersMeasureAsFontsLoadedInPlace()
     {
         Task<(FontAtlas? Regular, FontAtlas? Bold)> early = TextDrawer.RasteriseSystemFonts();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(160, 120, DesktopHost.Title);
+        RenderedWindow.Open(160, 120, TraceLogLevel.Error);
         try
         {
             (FontAtlas? regular, FontAtlas? bold) = early.GetAwaiter().GetResult();
