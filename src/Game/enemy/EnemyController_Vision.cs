@@ -83,6 +83,7 @@ public sealed partial class EnemyController
         _isRayChecked = true;
         PlayerController hero = PlayerController.Instance!;
         hero.isCatched = true;
+        hero.WithdrawWeaponChoice();
         World.Audio.Play(GameSound.HeroCaught);
         DrawLine.Instance!.DisappearRadar(this);
 

@@ -75,6 +75,12 @@ public sealed partial class PlayerController
         SlideSelectPanel(SelectPanelHidden, 0.6f, Ease.InBack);
     }
 
+    /// <summary>Slides out a weapon panel that came in for an encounter still waiting for its choice: a caught hero chooses nothing.</summary>
+    public void WithdrawWeaponChoice()
+    {
+        if (isRayChecked && !isSelectedWeapon) SlideSelectPanel(SelectPanelHidden, 0.6f, Ease.InBack)?.SetRecyclable();
+    }
+
     /// <summary>
     /// Whether the hero is in the strike he chose against <paramref name="enemy"/> and it has not landed yet: the
     /// only moment a weapon may hit, and only that enemy.

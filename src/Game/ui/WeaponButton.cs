@@ -94,6 +94,9 @@ public sealed class WeaponButton : Component
         // second purchase (paid twice at the get button) or hand a weapon to the hero behind the offer.
         if (ui.newWeaponPanel is { ActiveSelf: true }) return;
         PlayerController hero = PlayerController.Instance!;
+        // A hero a guard has seen is past choosing: the shot is on its way, and a weapon or an offer now would have
+        // him walk on or open a shop over his fall.
+        if (hero.isCatched) return;
         if (hero.isSelectedWeapon)
         {
             VibratorManager.Trigger(HapticTypes.Selection);

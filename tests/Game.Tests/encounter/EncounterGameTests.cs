@@ -52,6 +52,36 @@ public sealed class EncounterGameTests
     }
 
     [Fact]
+    public void A_hero_seen_while_the_weapon_panel_waits_chooses_nothing_and_the_panel_goes()
+    {
+        using var h = new GameHarness();
+        UIManager ui = UIManager.Instance!;
+        RectTransform panel = ui.selectPanel.GetComponent<RectTransform>()!;
+        EnemyController enemy = h.Level.enemiesControllers[0];
+        h.Game.money = 100_000;
+        h.DrawRoute((0, 0), (1, 0), (2, 0), (3, 0), (3, 1));
+        h.RunUntil(() => h.Hero.isRayChecked, what: "the first sight");
+        h.RunSeconds(1.05f);
+        Assert.Equal(PlayerController.SelectPanelShown, panel.AnchoredPosition);
+
+        // The guard sees him as he meets it, which a walk into its sight and onto its line at once can bring.
+        Vector3 eye = enemy.Transform.Position + Vector3.UnitY * 1.2f;
+        Vector3 hero = h.Hero.Transform.Position + Vector3.UnitY * 1.2f;
+        enemy.RayCastHitPlayer(eye, Vector3.Normalize(hero - eye), 10f);
+        Assert.True(h.Hero.isCatched);
+
+        Tap(h, ui.selectPanel.Transform.GetChild((int)WeaponButton.Weapon.Cucumber).Object);
+        Assert.False(h.Hero.isSelectedWeapon, "an owned weapon tapped after the sighting armed the hero");
+        Tap(h, ui.selectPanel.Transform.GetChild((int)WeaponButton.Weapon.Box).Object);
+        Assert.False(ui.newWeaponPanel.ActiveSelf, "a locked weapon tapped after the sighting opened its offer");
+        Assert.Equal(100_000, h.Game.money);
+        h.RunSeconds(0.7f);
+        Assert.Equal(PlayerController.SelectPanelHidden, panel.AnchoredPosition);
+        h.RunUntil(() => ui.losePanel.ActiveSelf, timeoutSeconds: 5f, what: "the lose panel");
+        Assert.False(ui.newWeaponPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void On_the_first_level_the_swing_kills_the_enemy_and_the_walk_onto_its_cell_wins()
     {
         using var h = new GameHarness();
