@@ -49,8 +49,13 @@ public static class FontFileCheck
     private static bool Table(ReadOnlySpan<byte> file, Dictionary<uint, Range> found, string tag, int leastLength, out ReadOnlySpan<byte> table)
     {
         uint key = (uint)tag[0] << 24 | (uint)tag[1] << 16 | (uint)tag[2] << 8 | tag[3];
-        table = found.TryGetValue(key, out Range range) ? file[range] : default;
-        return found.ContainsKey(key) && table.Length >= leastLength;
+        if (!found.TryGetValue(key, out Range range))
+        {
+            table = default;
+            return false;
+        }
+        table = file[range];
+        return table.Length >= leastLength;
     }
 
     /// <summary>The character map's encoding records, and the start of each subtable they point at, lie within it.</summary>
