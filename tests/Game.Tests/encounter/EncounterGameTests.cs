@@ -20,6 +20,14 @@ public sealed class EncounterGameTests
         h.Step();
     }
 
+    /// <summary>On the first level, walks along the bottom row and up the last column until the weapon panel is in for the enemy on (3, 3).</summary>
+    private static void WalkToThePanel(GameHarness h)
+    {
+        h.DrawRoute((0, 0), (1, 0), (2, 0), (3, 0), (3, 1));
+        h.RunUntil(() => h.Hero.isRayChecked, what: "the first sight");
+        h.RunSeconds(1.05f);
+    }
+
     [Fact]
     public void On_the_first_level_turning_towards_the_enemy_opens_the_panel_and_a_tapped_weapon_takes_the_hero_to_the_strike()
     {
@@ -59,9 +67,7 @@ public sealed class EncounterGameTests
         RectTransform panel = ui.selectPanel.GetComponent<RectTransform>()!;
         EnemyController enemy = h.Level.enemiesControllers[0];
         h.Game.money = 100_000;
-        h.DrawRoute((0, 0), (1, 0), (2, 0), (3, 0), (3, 1));
-        h.RunUntil(() => h.Hero.isRayChecked, what: "the first sight");
-        h.RunSeconds(1.05f);
+        WalkToThePanel(h);
         Assert.Equal(PlayerController.SelectPanelShown, panel.AnchoredPosition);
 
         // The guard sees him as he meets it, which a walk into its sight and onto its line at once can bring.
@@ -87,9 +93,7 @@ public sealed class EncounterGameTests
         using var h = new GameHarness();
         UIManager ui = UIManager.Instance!;
         EnemyController enemy = h.Level.enemiesControllers[0];
-        h.DrawRoute((0, 0), (1, 0), (2, 0), (3, 0), (3, 1));
-        h.RunUntil(() => h.Hero.isRayChecked, what: "the first sight");
-        h.RunSeconds(1.05f);
+        WalkToThePanel(h);
         Tap(h, ui.selectPanel.Transform.GetChild((int)WeaponButton.Weapon.Cucumber).Object);
 
         h.RunUntil(() => h.Level.enemiesCount == 0, timeoutSeconds: 4f, what: "the blow");
