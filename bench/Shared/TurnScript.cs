@@ -34,9 +34,7 @@ public sealed class TurnScript(ScriptedInput pointer, Action frame)
         // Once the lose panel is up, retry as its button does.
         retry(180);
         UIManager.Instance!.losePanel.SetActive(false);
-        GameManager.Instance!.InitGame(true, true, false, true);
-        DrawLine.Instance!.ShowRadar(0.2f, true);
-        DrawLine.Instance!.InitStartPos(false);
+        UIManager.RestartLevel();
         retry(90);
     }
 

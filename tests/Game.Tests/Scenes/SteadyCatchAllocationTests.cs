@@ -82,9 +82,7 @@ public class SteadyCatchAllocationTests
     private static void Retry(GameHarness h)
     {
         h.Ui.losePanel.SetActive(false);
-        h.Game.InitGame(true, true, false, true);
-        h.Drawing.ShowRadar(0.2f, true);
-        h.Drawing.InitStartPos(false);
+        UIManager.RestartLevel();
     }
 
     /// <summary>

@@ -136,9 +136,7 @@ public sealed class EncounterGameTests
 
         // What the retry does once its coins have landed.
         ui.losePanel.SetActive(false);
-        h.Game.InitGame(true, true, false, true);
-        h.Drawing.ShowRadar(0.2f, true);
-        h.Drawing.InitStartPos(false);
+        UIManager.RestartLevel();
         h.RunSeconds(1f);
         Assert.True(h.Game.isInitOver);
         Assert.False(h.Hero.isCatched);

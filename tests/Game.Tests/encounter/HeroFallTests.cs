@@ -28,9 +28,7 @@ public sealed class HeroFallTests
             h.DrawRoute((0, 0), (0, 1), (0, 2), (0, 3));
             h.RunUntil(() => ui.losePanel.ActiveSelf, timeoutSeconds: 8f, what: "the first lose panel");
             ui.losePanel.SetActive(false);
-            h.Game.InitGame(true, true, false, true);
-            h.Drawing.ShowRadar(0.2f, true);
-            h.Drawing.InitStartPos(false);
+            UIManager.RestartLevel();
             h.RunSeconds(1f);
             Assert.False(h.Hero.ragdoll.Object.ActiveSelf);
         }
